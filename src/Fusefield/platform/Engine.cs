@@ -1,0 +1,329 @@
+using System.Numerics;
+using Fusefield.Platform.Audio;
+using Fusefield.Platform.Feedback;
+using Fusefield.Platform.Input;
+using Fusefield.Platform.Logging;
+using Fusefield.Platform.Objects;
+using Fusefield.Platform.Physics;
+using Fusefield.Platform.Random;
+using Fusefield.Platform.Rendering;
+using Fusefield.Platform.Resources;
+using Fusefield.Platform.Scenes;
+using Fusefield.Platform.Settings;
+using Fusefield.Platform.Timing;
+using Fusefield.Platform.Tracing;
+using Fusefield.Platform.Tweens;
+
+namespace Fusefield.Platform;
+
+/// <summary>
+/// The runtime: one scene at a time and the services its components use, driven frame by
+/// frame by a host (the desktop window or the headless simulation). Each frame runs, in order:
+/// physics steps (physics-step hooks, bodies and trigger reports, routines waiting a step),
+/// pointer events, frame hooks, routines waiting seconds or a frame, delayed calls, tweens,
+/// effects, then removals and a pending scene load.
+/// </summary>
+public sealed class Engine
+{
+    [ThreadStatic] private static Engine? _current;
+
+    private readonly ComponentLoop _frameLoop = new();
+    private readonly ComponentLoop _physicsLoop = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<IScreenPointerTarget> _screenTargets = new();
+    private double _accumulator;
+    private SceneObject? _pressed;
+    private IScreenPointerTarget? _screenPressed;
+    private string? _pendingScene;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        _current = this;
+        Settings = options.Settings ?? new MemorySettingsStore();
+        SettingsStore.Current = Settings;
+        Random = new GameRandom(options.Seed);
+        Log = new GameLog(options.LogSink);
+        Trace = new TraceWriter(options.TraceSink);
+        Audio = new AudioSystem(options.AudioOutput);
+        if (options.AudioOutput is AudioRecorder recorder) recorder.Attach(() => Time.Now);
+        Resources = new ResourceCatalog(options.DataRoot);
+        Physics = new PhysicsWorld(Layers);
+        Routines = new RoutineRunner(Time);
+        DelayedCalls = new DelayedCalls(Time);
+        Particles = new ParticleSystem(Random);
+        Scene = new Scene(this, "", -1);
+    }
+
+    /// <summary>The runtime of the current thread: the one that last ran a frame or was made here.</summary>
+    public static Engine Current => _current ?? throw new InvalidOperationException("No runtime is running on this thread.");
+
+    public static bool HasCurrent => _current is not null;
+
+    public Scene Scene { get; private set; }
+    public GameTime Time { get; } = new();
+    public Screen Screen { get; } = new();
+    public PointerInput Pointer { get; } = new();
+    public LayerTable Layers { get; } = new();
+    public PhysicsWorld Physics { get; }
+    public RoutineRunner Routines { get; }
+    public DelayedCalls DelayedCalls { get; }
+    public TweenRunner Tweens { get; } = new();
+    public FeedbackRunner Feedback { get; } = new();
+    public ParticleSystem Particles { get; }
+    public CameraShake CameraShake { get; } = new();
+    public Haptics Haptics { get; } = new();
+    public RenderRegistry Rendering { get; } = new();
+    public AudioSystem Audio { get; }
+    public ISettingsStore Settings { get; }
+    public GameRandom Random { get; }
+    public GameLog Log { get; }
+    public TraceWriter Trace { get; }
+    public ResourceCatalog Resources { get; }
+    public SceneCatalog Scenes { get; } = new();
+    public InstanceRegistry Instances { get; } = new();
+
+    internal HashSet<SceneObject> Survivors { get; } = new();
+
+    /// <summary>Raised after a scene has been built and its objects created.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>The first active main camera of the scene.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras)
+                if (c.IsMain && c.IsActiveAndEnabled) return c;
+            return null;
+        }
+    }
+
+    /// <summary>Makes this runtime the current one of the calling thread.</summary>
+    public void MakeCurrent()
+    {
+        _current = this;
+        SettingsStore.Current = Settings;
+    }
+
+    /// <summary>Discards the scene (keeping survivors) and builds the named one at once.</summary>
+    public void LoadSceneNow(string name)
+    {
+        MakeCurrent();
+        var build = Scenes.BuilderOf(name);
+        var old = Scene;
+        old.RemoveAllExcept(Survivors);
+        Particles.Clear();
+        Feedback.Clear();
+        var scene = new Scene(this, name, Scenes.IndexOf(name));
+        foreach (var survivor in Survivors.Where(s => !s.IsRemoved))
+            survivor.ForEachInHierarchy(o =>
+            {
+                old.Disown(o);
+                scene.Adopt(o);
+            });
+        Scene = scene;
+        scene.Build(() =>
+        {
+            build(scene);
+            return scene;
+        });
+        SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>Loads a scene by name at the end of the current frame.</summary>
+    public void LoadScene(string name)
+    {
+        Scenes.BuilderOf(name);
+        _pendingScene = name;
+    }
+
+    public void LoadScene(int index) => LoadScene(Scenes.NameAt(index));
+
+    public void AddScreenTarget(IScreenPointerTarget target)
+    {
+        if (!_screenTargets.Contains(target)) _screenTargets.Add(target);
+    }
+
+    public void RemoveScreenTarget(IScreenPointerTarget target)
+    {
+        _screenTargets.Remove(target);
+        if (_screenPressed == target) _screenPressed = null;
+    }
+
+    /// <summary>Runs one frame of the given length in seconds (clamped to a quarter second).</summary>
+    public void Frame(float deltaTime)
+    {
+        MakeCurrent();
+        var dt = Math.Clamp(deltaTime, 0f, GameTime.MaxFrame);
+        Time.DeltaTime = dt;
+        Time.Now += dt;
+        Time.FrameCount++;
+        Pointer.BeginFrame();
+
+        _accumulator += dt;
+        while (_accumulator >= GameTime.PhysicsStep - 1e-7)
+        {
+            _accumulator -= GameTime.PhysicsStep;
+            RunPhysicsStep();
+        }
+
+        StartPending();
+        DeliverPointer();
+        foreach (var c in _frameLoop.Snapshot())
+            if (c.IsActiveAndEnabled) c.OnFrame();
+        Routines.AfterFrame();
+        DelayedCalls.RunDue();
+        Tweens.Update(dt);
+        Feedback.Update(dt);
+        Particles.Update(dt);
+        CameraShake.Update(dt);
+
+        for (var guard = 0; guard < 8 && Scene.FlushRemovals(); guard++) { }
+
+        if (_pendingScene is not null)
+        {
+            var name = _pendingScene;
+            _pendingScene = null;
+            LoadSceneNow(name);
+        }
+    }
+
+    private void RunPhysicsStep()
+    {
+        StartPending();
+        Time.InPhysicsStep = true;
+        var frameDelta = Time.DeltaTime;
+        Time.DeltaTime = GameTime.PhysicsStep;
+        foreach (var c in _physicsLoop.Snapshot())
+            if (c.IsActiveAndEnabled) c.OnPhysicsStep();
+        Physics.Step(GameTime.PhysicsStep);
+        Routines.AfterPhysicsStep();
+        Time.PhysicsNow += GameTime.PhysicsStep;
+        Time.DeltaTime = frameDelta;
+        Time.InPhysicsStep = false;
+    }
+
+    private void StartPending()
+    {
+        if (_pendingStart.Count == 0) return;
+        var batch = _pendingStart.ToArray();
+        foreach (var c in batch)
+        {
+            if (c.Removed)
+            {
+                _pendingStart.Remove(c);
+                continue;
+            }
+            if (!c.IsActiveAndEnabled || c.Started) continue;
+            c.Started = true;
+            _pendingStart.Remove(c);
+            c.OnStarted();
+        }
+    }
+
+    private void DeliverPointer()
+    {
+        var position = Pointer.Position;
+        if (Pointer.WentDown)
+        {
+            _screenPressed = null;
+            for (var i = _screenTargets.Count - 1; i >= 0; i--)
+            {
+                if (!_screenTargets[i].HitTest(position)) continue;
+                _screenPressed = _screenTargets[i];
+                _screenPressed.PointerDown(position);
+                break;
+            }
+        }
+
+        var hit = PickObject(position);
+        if (Pointer.WentDown && _screenPressed is null && hit is not null)
+        {
+            _pressed = hit;
+            Send(hit, static c => c.OnPointerDown());
+        }
+        if (hit is not null && _screenPressed is null) Send(hit, static c => c.OnPointerOver());
+        if (_pressed is { IsRemoved: true }) _pressed = null;
+        if (Pointer.IsDown && _pressed is not null) Send(_pressed, static c => c.OnPointerDrag());
+        if (Pointer.WentUp)
+        {
+            if (_screenPressed is not null)
+            {
+                var target = _screenPressed;
+                _screenPressed = null;
+                target.PointerUp(position, target.HitTest(position));
+            }
+            if (_pressed is not null)
+            {
+                var target = _pressed;
+                _pressed = null;
+                Send(target, static c => c.OnPointerUp());
+            }
+        }
+    }
+
+    /// <summary>The object whose solid collider the pointer ray through a pixel meets first.</summary>
+    public SceneObject? PickObject(Vector2 screen)
+    {
+        var camera = MainCamera;
+        if (camera is null) return null;
+        var hit = Physics.Raycast(camera.ScreenPointToRay(screen), camera.Far, ~(1 << LayerTable.IgnoreRaycast));
+        return hit.Collider?.Object;
+    }
+
+    private static void Send(SceneObject target, Action<Component> hook)
+    {
+        foreach (var c in target.Components.ToArray())
+            if (c.IsActiveAndEnabled) hook(c);
+    }
+
+    internal void Register(Component c)
+    {
+        if (c.Overrides(nameof(Component.OnFrame))) _frameLoop.Add(c);
+        if (c.Overrides(nameof(Component.OnPhysicsStep))) _physicsLoop.Add(c);
+        if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+        if (c is Camera camera && !_cameras.Contains(camera)) _cameras.Add(camera);
+    }
+
+    internal void Unregister(Component c)
+    {
+        _frameLoop.Remove(c);
+        _physicsLoop.Remove(c);
+        if (c is Camera camera) _cameras.Remove(camera);
+    }
+
+    internal void ForgetComponent(Component c)
+    {
+        Routines.StopAll(c);
+        DelayedCalls.Forget(c);
+        _pendingStart.Remove(c);
+        Unregister(c);
+    }
+
+    /// <summary>Counts of what the loops hold, for diagnostics and tests of the opt-in loops.</summary>
+    public (int Frame, int Physics) LoopSizes => (_frameLoop.Count, _physicsLoop.Count);
+
+    private sealed class ComponentLoop
+    {
+        private readonly List<Component> _items = new();
+        private Component[]? _snapshot;
+
+        public int Count => _items.Count;
+
+        public void Add(Component c)
+        {
+            if (_items.Contains(c)) return;
+            _items.Add(c);
+            _snapshot = null;
+        }
+
+        public void Remove(Component c)
+        {
+            if (_items.Remove(c)) _snapshot = null;
+        }
+
+        public Component[] Snapshot() => _snapshot ??= _items.ToArray();
+    }
+}

@@ -1,0 +1,15 @@
+using Fusefield.Platform.Audio;
+using Fusefield.Platform.Settings;
+
+namespace Fusefield.Platform;
+
+/// <summary>What a host hands the runtime: seed, settings store, sound output, log and trace sinks, data folder.</summary>
+public sealed class EngineOptions
+{
+    public int? Seed { get; init; }
+    public ISettingsStore? Settings { get; init; }
+    public IAudioOutput? AudioOutput { get; init; }
+    public Action<string>? LogSink { get; init; }
+    public Action<string>? TraceSink { get; init; }
+    public string? DataRoot { get; init; }
+}

@@ -1,0 +1,27 @@
+namespace Fusefield.Platform.Feedback;
+
+/// <summary>Advances the effects that are playing, once per frame.</summary>
+public sealed class FeedbackRunner
+{
+    private readonly List<IFeedbackEffect> _playing = new();
+
+    public int Count => _playing.Count;
+
+    internal void Track(IFeedbackEffect effect)
+    {
+        if (!_playing.Contains(effect)) _playing.Add(effect);
+    }
+
+    internal void Untrack(IFeedbackEffect effect) => _playing.Remove(effect);
+
+    internal void Update(float dt)
+    {
+        for (var i = _playing.Count - 1; i >= 0; i--)
+        {
+            if (i >= _playing.Count) continue;
+            if (!_playing[i].Update(dt)) _playing.RemoveAt(i);
+        }
+    }
+
+    internal void Clear() => _playing.Clear();
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Fusefield.Platform.Audio;
+using Fusefield.Platform.Settings;
+
+namespace Fusefield.Platform.Hosting;
+
+/// <summary>
+/// Runs a game without a window: a manual clock of fixed frames, a recorder for sounds, a
+/// 540×960 screen, and pointer gestures in window pixels fed through the same input path the
+/// desktop uses.
+/// </summary>
+public sealed class SimulationHost
+{
+    public const float DefaultFrame = 1f / 60f;
+
+    private Vector2 _pointer;
+    private bool _down;
+
+    public SimulationHost(Action<Engine> install, ISettingsStore? settings = null, int seed = 1, string? dataRoot = null)
+    {
+        Log = new List<string>();
+        TraceLines = new List<string>();
+        Recorder = new AudioRecorder();
+        Engine = new Engine(new EngineOptions
+        {
+            Seed = seed,
+            Settings = settings ?? new MemorySettingsStore(),
+            AudioOutput = Recorder,
+            LogSink = Log.Add,
+            TraceSink = TraceLines.Add,
+            DataRoot = dataRoot,
+        });
+        install(Engine);
+    }
+
+    public Engine Engine { get; }
+    public AudioRecorder Recorder { get; }
+    public List<string> Log { get; }
+    public List<string> TraceLines { get; }
+
+    /// <summary>Length of each simulated frame.</summary>
+    public float FrameLength { get; set; } = DefaultFrame;
+
+    public double Now => Engine.Time.Now;
+
+    public void Load(string sceneName) => Engine.LoadSceneNow(sceneName);
+
+    public void Resize(int width, int height) => Engine.Screen.SetSize(width, height);
+
+    /// <summary>Runs whole frames.</summary>
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Engine.Pointer.Set(_pointer, _down);
+            Engine.Frame(FrameLength);
+        }
+    }
+
+    /// <summary>Runs frames until at least the given game seconds have passed.</summary>
+    public void Advance(float seconds)
+    {
+        var end = Engine.Time.Now + seconds - 1e-6;
+        while (Engine.Time.Now < end) Frames(1);
+    }
+
+    /// <summary>Runs frames until the condition holds, up to a limit in game seconds; false on timeout.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        var end = Engine.Time.Now + maxSeconds;
+        while (!condition())
+        {
+            if (Engine.Time.Now >= end) return false;
+            Frames(1);
+        }
+        return true;
+    }
+
+    /// <summary>Moves the pointer; takes effect from the next frame.</summary>
+    public void MovePointer(Vector2 to) => _pointer = to;
+
+    /// <summary>Presses the button at a pixel and runs one frame.</summary>
+    public void Press(Vector2 at)
+    {
+        _pointer = at;
+        _down = true;
+        Frames(1);
+    }
+
+    /// <summary>Releases the button where the pointer is and runs one frame.</summary>
+    public void Release()
+    {
+        _down = false;
+        Frames(1);
+    }
+
+    /// <summary>Slides the held pointer to a pixel over the given time, frame by frame.</summary>
+    public void DragTo(Vector2 to, float seconds)
+    {
+        var from = _pointer;
+        var frames = Math.Max(1, (int)MathF.Ceiling(seconds / FrameLength));
+        for (var i = 1; i <= frames; i++)
+        {
+            _pointer = Vector2.Lerp(from, to, i / (float)frames);
+            Frames(1);
+        }
+    }
+
+    /// <summary>Press at a pixel, hold, drag to another, wait there, release: the board's long-press move.</summary>
+    public void LongPressDrag(Vector2 from, Vector2 to, float hold = 0.6f, float travel = 0.3f, float settle = 0.3f)
+    {
+        Press(from);
+        Advance(hold);
+        DragTo(to, travel);
+        Advance(settle);
+        Release();
+    }
+}

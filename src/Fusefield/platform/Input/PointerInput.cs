@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Fusefield.Platform.Input;
+
+/// <summary>
+/// The primary pointer as the host reports it each frame: position in window pixels (origin
+/// top left) and whether the button is held. The game reads it only through the runtime.
+/// </summary>
+public sealed class PointerInput
+{
+    private bool _wasDown;
+
+    public Vector2 Position { get; private set; }
+    public bool IsDown { get; private set; }
+
+    /// <summary>The button went down since the previous frame.</summary>
+    public bool WentDown { get; private set; }
+
+    /// <summary>The button came up since the previous frame.</summary>
+    public bool WentUp { get; private set; }
+
+    /// <summary>Called by the host before each frame.</summary>
+    public void Set(Vector2 position, bool isDown)
+    {
+        Position = position;
+        IsDown = isDown;
+    }
+
+    internal void BeginFrame()
+    {
+        WentDown = IsDown && !_wasDown;
+        WentUp = !IsDown && _wasDown;
+        _wasDown = IsDown;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using Fusefield.Platform.Timing;
+
+namespace Fusefield.Platform.Objects;
+
+/// <summary>
+/// A behaviour attached to a scene object. The runtime calls its hooks in this order:
+/// <list type="number">
+/// <item><see cref="OnCreated"/> once, when the object is first active in the scene (after a clone or a scene build has wired every field);</item>
+/// <item><see cref="OnActivated"/> right after, and every time the component becomes enabled and active again;</item>
+/// <item><see cref="OnStarted"/> once, before the component's first physics step or frame;</item>
+/// <item>each frame: physics steps (<see cref="OnPhysicsStep"/>, then trigger reports), pointer hooks, <see cref="OnFrame"/>;</item>
+/// <item><see cref="OnDeactivated"/> when disabled, deactivated or removed;</item>
+/// <item><see cref="OnRemoved"/> once, at the end of the frame in which the object was removed.</item>
+/// </list>
+/// Only components that override <see cref="OnFrame"/> or <see cref="OnPhysicsStep"/> are put in those loops.
+/// Routines and delayed calls belong to the component and end with it.
+/// </summary>
+public abstract class Component
+{
+    private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
+    private bool _enabled = true;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject Object { get; internal set; } = null!;
+
+    public Transform Transform => Object.Transform;
+
+    /// <summary>The runtime that runs this component's scene.</summary>
+    public Engine Engine => Object.Scene.Engine;
+
+    internal bool Created { get; set; }
+    internal bool Started { get; set; }
+    internal bool ActiveState { get; set; }
+    internal bool Removed { get; set; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            Object?.Scene?.RefreshComponent(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active through all its parents.</summary>
+    public bool IsActiveAndEnabled => ActiveState;
+
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnActivated() { }
+    protected internal virtual void OnDeactivated() { }
+    protected internal virtual void OnStarted() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnRemoved() { }
+
+    /// <summary>The pointer went down on this object's collider.</summary>
+    protected internal virtual void OnPointerDown() { }
+    /// <summary>Each frame the pointer is over this object's collider.</summary>
+    protected internal virtual void OnPointerOver() { }
+    /// <summary>Each frame while a press that began on this object lasts.</summary>
+    protected internal virtual void OnPointerDrag() { }
+    /// <summary>The press that began on this object ended, wherever the pointer is.</summary>
+    protected internal virtual void OnPointerUp() { }
+
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+    protected internal virtual void OnTriggerStay(Physics.Collider other) { }
+    protected internal virtual void OnTriggerExit(Physics.Collider other) { }
+
+    /// <summary>Starts an iterator routine that yields <see cref="Wait"/> values; it runs to its first wait at once.</summary>
+    public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null) Engine.Routines.Stop(routine);
+    }
+
+    public void StopAllRoutines() => Engine.Routines.StopAll(this);
+
+    /// <summary>Calls the named method of this component after a delay in seconds.</summary>
+    public void CallLater(string methodName, float delay) => Engine.DelayedCalls.Schedule(this, methodName, delay);
+
+    /// <summary>Cancels every pending call of the named method on this component.</summary>
+    public void CancelCall(string methodName) => Engine.DelayedCalls.Cancel(this, methodName);
+
+    public bool IsCallPending(string methodName) => Engine.DelayedCalls.IsPending(this, methodName);
+
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+
+    internal bool Overrides(string hook) =>
+        OverrideCache.GetOrAdd((GetType(), hook), key =>
+        {
+            var method = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+            return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
+        });
+}

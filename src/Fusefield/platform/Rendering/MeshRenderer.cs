@@ -1,0 +1,22 @@
+using Fusefield.Platform.Objects;
+
+namespace Fusefield.Platform.Rendering;
+
+/// <summary>Draws one primitive mesh at its object's transform in one colour.</summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshShape Mesh { get; set; } = MeshShape.Cube;
+    public Rgba Color { get; set; } = Rgba.White;
+
+    /// <summary>Unlit meshes (glows, markers) ignore the light.</summary>
+    public bool Lit { get; set; } = true;
+
+    /// <summary>0..1 towards white, driven by flash effects.</summary>
+    public float Flash { get; set; }
+
+    public Rgba DrawColor => Flash <= 0f ? Color : Rgba.Lerp(Color, Rgba.White, Math.Clamp(Flash, 0f, 1f));
+
+    protected internal override void OnActivated() => Engine.Rendering.Add(this);
+
+    protected internal override void OnDeactivated() => Engine.Rendering.Remove(this);
+}

@@ -1,0 +1,23 @@
+using System.Collections;
+using Fusefield.Platform.Objects;
+
+namespace Fusefield.Platform.Timing;
+
+/// <summary>A running iterator routine, owned by a component.</summary>
+public sealed class Routine
+{
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+    }
+
+    public Component Owner { get; }
+    internal IEnumerator Body { get; }
+    internal Wait? Waiting { get; set; }
+    internal double ResumeAt { get; set; }
+    internal long ResumeFrame { get; set; }
+
+    /// <summary>True once the routine has run to its end or was stopped.</summary>
+    public bool IsDone { get; internal set; }
+}

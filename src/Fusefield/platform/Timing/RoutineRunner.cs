@@ -1,0 +1,89 @@
+using System.Collections;
+using Fusefield.Platform.Objects;
+
+namespace Fusefield.Platform.Timing;
+
+/// <summary>Resumes routines at the points of the loop their waits name.</summary>
+public sealed class RoutineRunner
+{
+    private readonly List<Routine> _routines = new();
+    private readonly GameTime _time;
+
+    internal RoutineRunner(GameTime time) => _time = time;
+
+    public int Count => _routines.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (!owner.IsActiveAndEnabled && !owner.Object.ActiveInHierarchy)
+        {
+            routine.IsDone = true;
+            return routine;
+        }
+        _routines.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void Stop(Routine routine)
+    {
+        routine.IsDone = true;
+        _routines.Remove(routine);
+    }
+
+    internal void StopAll(Component owner)
+    {
+        for (var i = _routines.Count - 1; i >= 0; i--)
+        {
+            if (_routines[i].Owner != owner) continue;
+            _routines[i].IsDone = true;
+            _routines.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Resumes the routines waiting a physics step.</summary>
+    internal void AfterPhysicsStep() => ResumeWhere(r => r.Waiting is Wait.WaitPhysicsStep);
+
+    /// <summary>Resumes routines whose seconds are up or whose frame has come.</summary>
+    internal void AfterFrame() => ResumeWhere(r => r.Waiting switch
+    {
+        Wait.WaitSeconds => _time.Now >= r.ResumeAt - 1e-6,
+        Wait.WaitFrame or null => _time.FrameCount >= r.ResumeFrame,
+        _ => false,
+    });
+
+    private void ResumeWhere(Func<Routine, bool> due)
+    {
+        if (_routines.Count == 0) return;
+        foreach (var routine in _routines.ToArray())
+        {
+            if (routine.IsDone || !due(routine)) continue;
+            Advance(routine);
+        }
+    }
+
+    private void Advance(Routine routine)
+    {
+        bool more;
+        try
+        {
+            more = routine.Body.MoveNext();
+        }
+        catch
+        {
+            Stop(routine);
+            throw;
+        }
+        if (routine.IsDone) return;
+        if (!more)
+        {
+            Stop(routine);
+            return;
+        }
+        var wait = routine.Body.Current as Wait;
+        routine.Waiting = wait;
+        if (wait is Wait.WaitSeconds seconds) routine.ResumeAt = _time.Now + seconds.Duration;
+        routine.ResumeFrame = _time.FrameCount + 1;
+    }
+}
