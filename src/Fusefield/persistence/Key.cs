@@ -1,0 +1,20 @@
+namespace Fusefield.Persistence;
+
+/// <summary>The key texts the game keeps through <see cref="Saves"/>. Stored files rely on them letter for letter.</summary>
+public static class Key
+{
+    /// <summary>The number of the level last opened; an integer.</summary>
+    public const string CurrentLevelKey = "current_level";
+
+    /// <summary>The count of levels played; an integer.</summary>
+    public const string TotalLevelKey = "total_level";
+
+    /// <summary>Yes once the first start has switched sound and vibration on.</summary>
+    public const string FirstGameOpen = "first_game_open";
+
+    /// <summary>Whether sounds play; yes/no.</summary>
+    public const string Sound = "sound";
+
+    /// <summary>Whether vibration is on; yes/no.</summary>
+    public const string Vibro = "vibro";
+}

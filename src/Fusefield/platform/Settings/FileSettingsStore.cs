@@ -1,0 +1,196 @@
+using System.Globalization;
+using System.Security;
+
+namespace Fusefield.Platform.Settings;
+
+/// <summary>
+/// A settings store kept in one JSON file. The file is read once when the store is made; values set
+/// afterwards stay in memory until <see cref="Flush"/>, which replaces the file atomically (temporary
+/// file in the same folder, flushed to disk, renamed over the old one, folder flushed).
+/// A file that does not read is moved aside under a new name and reported in one log line, and the
+/// store starts empty; a save that fails is reported in one log line and leaves the old file as it was.
+/// Nothing here throws for a file problem.
+/// </summary>
+public sealed class FileSettingsStore : ISettingsStore
+{
+    private readonly Action<string> _log;
+    private SettingsEntryTable _entries = new();
+    private bool _dirty;
+
+    // Set when the file on disk could not be read nor moved aside: saving would overwrite it.
+    private bool _keepFileAsItIs;
+
+    /// <summary>Opens the store at <paramref name="filePath"/>, reading the file when it exists.</summary>
+    /// <param name="filePath">The settings file; its folder is created on the first save.</param>
+    /// <param name="log">Receives one line per problem with the file.</param>
+    public FileSettingsStore(string filePath, Action<string> log)
+        : this(filePath, log, static () => DateTime.UtcNow)
+    {
+    }
+
+    internal FileSettingsStore(string filePath, Action<string> log, Func<DateTime> utcNow)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(utcNow);
+        FilePath = Path.GetFullPath(filePath);
+        _log = log;
+        Load(utcNow);
+    }
+
+    /// <summary>The full path of the settings file.</summary>
+    public string FilePath { get; }
+
+    /// <inheritdoc />
+    public bool HasKey(string key) => _entries.HasKey(key);
+
+    /// <inheritdoc />
+    public int GetInt(string key, int defaultValue = 0) => _entries.GetInt(key, defaultValue);
+
+    /// <inheritdoc />
+    public float GetFloat(string key, float defaultValue = 0f) => _entries.GetFloat(key, defaultValue);
+
+    /// <inheritdoc />
+    public string GetString(string key, string defaultValue = "") => _entries.GetString(key, defaultValue);
+
+    /// <inheritdoc />
+    public void SetInt(string key, int value) => Set(key, SettingsEntry.FromInt(value));
+
+    /// <inheritdoc />
+    public void SetFloat(string key, float value) => Set(key, SettingsEntry.FromFloat(value));
+
+    /// <inheritdoc />
+    public void SetString(string key, string value) => Set(key, SettingsEntry.FromText(value));
+
+    /// <inheritdoc />
+    public void Flush()
+    {
+        if (!_dirty || _keepFileAsItIs)
+        {
+            return;
+        }
+
+        string folder = Path.GetDirectoryName(FilePath)!;
+        string temporary = Path.Combine(folder, $".{Path.GetFileName(FilePath)}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            byte[] bytes = SettingsFileFormat.Write(_entries);
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, FilePath, overwrite: true);
+            DirectorySync.TryFlush(folder);
+            _dirty = false;
+        }
+        catch (Exception ex) when (IsFileProblem(ex))
+        {
+            TryDelete(temporary);
+            _log($"settings: could not save {FilePath} ({OneLine(ex.Message)}); the previous file is left as it was");
+        }
+    }
+
+    private void Set(string key, SettingsEntry entry)
+    {
+        _entries.Set(key, entry);
+        _dirty = true;
+    }
+
+    private void Load(Func<DateTime> utcNow)
+    {
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
+        {
+            return;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception ex) when (IsFileProblem(ex))
+        {
+            // It may read next time; do not replace it with defaults.
+            _keepFileAsItIs = true;
+            _log($"settings: could not read {FilePath} ({OneLine(ex.Message)}); starting from defaults "
+                + "and leaving the file as it is, so changes made in this session will not be saved");
+            return;
+        }
+
+        try
+        {
+            _entries = SettingsFileFormat.Read(bytes);
+        }
+        catch (SettingsFormatException ex)
+        {
+            SetAside(OneLine(ex.Message), utcNow());
+        }
+    }
+
+    private void SetAside(string reason, DateTime now)
+    {
+        string aside = AsideName(now, 0);
+        try
+        {
+            aside = MoveAside(now);
+            _log($"settings: {FilePath} is unreadable ({reason}); kept it as {aside} and started from defaults");
+        }
+        catch (Exception ex) when (IsFileProblem(ex))
+        {
+            _keepFileAsItIs = true;
+            _log($"settings: {FilePath} is unreadable ({reason}) and could not be moved to {aside} "
+                + $"({OneLine(ex.Message)}); starting from defaults and leaving the file as it is, "
+                + "so changes made in this session will not be saved");
+        }
+    }
+
+    private string MoveAside(DateTime now)
+    {
+        // A counter keeps an earlier corrupt copy from being overwritten.
+        for (int counter = 0; counter < 10_000; counter++)
+        {
+            string candidate = AsideName(now, counter);
+            if (File.Exists(candidate) || Directory.Exists(candidate))
+            {
+                continue;
+            }
+            try
+            {
+                File.Move(FilePath, candidate, overwrite: false);
+                return candidate;
+            }
+            catch (IOException) when (File.Exists(candidate) || Directory.Exists(candidate))
+            {
+            }
+        }
+        throw new IOException("every name for the corrupt copy is taken");
+    }
+
+    private string AsideName(DateTime now, int counter)
+    {
+        DateTime utc = now.Kind == DateTimeKind.Local ? now.ToUniversalTime() : now;
+        string stamp = utc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string suffix = counter == 0 ? "" : "-" + counter.ToString(CultureInfo.InvariantCulture);
+        string name = $"{Path.GetFileNameWithoutExtension(FilePath)}.corrupt-{stamp}{suffix}{Path.GetExtension(FilePath)}";
+        return Path.Combine(Path.GetDirectoryName(FilePath)!, name);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (IsFileProblem(ex))
+        {
+        }
+    }
+
+    private static bool IsFileProblem(Exception ex) =>
+        ex is IOException or UnauthorizedAccessException or NotSupportedException or SecurityException;
+
+    private static string OneLine(string message) =>
+        message.ReplaceLineEndings(" ").Trim();
+}
