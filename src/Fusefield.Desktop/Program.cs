@@ -1,1 +1,41 @@
-﻿Console.WriteLine("Hello, World!");
+using Fusefield.Content;
+using Fusefield.Content.Levels;
+using Fusefield.Desktop;
+
+// A game-configuration check needs neither a window nor sound.
+if (args.Length > 0 && args[0] == "config")
+    return 2; // WIRE-CONFIG: config check lands with the configuration document
+
+CommandLine options;
+try
+{
+    options = CommandLine.Parse(args);
+}
+catch (CommandLineException e)
+{
+    Console.Error.WriteLine("fusefield: " + e.Message);
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+try
+{
+    var launch = LaunchPlan.Resolve(options, GameContent.DefaultLevelsFolder);
+    using var game = new GameWindow(options, launch);
+    return game.Run();
+}
+catch (LevelFormatException e)
+{
+    Console.Error.WriteLine("fusefield: level file error: " + e.Message);
+    return 2;
+}
+catch (LaunchException e)
+{
+    Console.Error.WriteLine("fusefield: " + e.Message);
+    return 2;
+}

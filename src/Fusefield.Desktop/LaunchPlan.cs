@@ -1,0 +1,24 @@
+using Fusefield.Content;
+using Fusefield.Content.Levels;
+using Fusefield.Platform.Settings;
+
+namespace Fusefield.Desktop;
+
+/// <summary>Which level to open and where settings live, decided before the window opens.</summary>
+public sealed record LaunchPlan(int Level, string SceneName, string SettingsFile, string DataDirectory)
+{
+    public static LaunchPlan Resolve(CommandLine options, string levelsFolder)
+    {
+        var configDir = options.DataDir ?? SettingsPaths.ConfigDirectory(Environment.GetEnvironmentVariable);
+        var dataDir = options.DataDir ?? SettingsPaths.DataDirectory(Environment.GetEnvironmentVariable);
+        var settingsFile = Path.Combine(configDir, SettingsPaths.SettingsFileName);
+        var levels = GameContent.LevelFiles(levelsFolder).ToDictionary(l => l.Number, l => l.File);
+        if (levels.Count == 0) throw new LaunchException($"no level files in {levelsFolder}");
+        var level = options.Level ?? 1;
+        if (!levels.TryGetValue(level, out var file))
+            throw new LaunchException($"--level {level}: there is no {LevelFile.SceneName(level)}.json (levels are {string.Join(", ", levels.Keys.Order())})");
+        // Read it now so a broken file stops the program before a window opens.
+        LevelFileReader.Read(file);
+        return new LaunchPlan(level, LevelFile.SceneName(level), settingsFile, dataDir);
+    }
+}

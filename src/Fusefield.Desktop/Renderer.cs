@@ -1,0 +1,208 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Fusefield.Platform;
+using Fusefield.Platform.Rendering;
+using Raylib_cs;
+using Camera = Fusefield.Platform.Rendering.Camera;
+using Color = Raylib_cs.Color;
+using Material = Raylib_cs.Material;
+
+namespace Fusefield.Desktop;
+
+/// <summary>
+/// Draws the runtime's scene: every mesh kind once per frame as one instanced batch (opaque
+/// lit, opaque unlit, then see-through), soft shadow discs, particles, and the world-space
+/// texts on top. Meshes are uploaded once.
+/// </summary>
+public sealed unsafe class Renderer : IDisposable
+{
+    private static readonly Color Sky = new(152, 206, 244, 255);
+
+    private readonly Engine _engine;
+    private readonly Dictionary<MeshShape, Mesh> _meshes = new();
+    private readonly Mesh _shadow;
+    private readonly Shader _litShader;
+    private readonly Shader _unlitShader;
+    private readonly Material _litMaterial;
+    private readonly Material _unlitMaterial;
+    private readonly int _lightLoc;
+    private readonly int _viewLoc;
+    private readonly Dictionary<(MeshShape, Pass), InstanceList> _batches = new();
+    private readonly InstanceList _shadows = new();
+    private readonly InstanceList _particles = new();
+
+    public Renderer(Engine engine)
+    {
+        _engine = engine;
+        foreach (var shape in Enum.GetValues<MeshShape>()) _meshes[shape] = Upload(MeshGeometry.Build(shape));
+        _shadow = Upload(MeshGeometry.ShadowDisc());
+        _litShader = LoadInstancedShader(Shaders.Lit);
+        _unlitShader = LoadInstancedShader(Shaders.Unlit);
+        _lightLoc = Raylib.GetShaderLocation(_litShader, "lightDir");
+        _viewLoc = Raylib.GetShaderLocation(_litShader, "viewPos");
+        var light = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
+        Raylib.SetShaderValue(_litShader, _lightLoc, light, ShaderUniformDataType.Vec3);
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _litShader;
+        _unlitMaterial = Raylib.LoadMaterialDefault();
+        _unlitMaterial.Shader = _unlitShader;
+    }
+
+    /// <summary>Instanced mesh draws issued in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Mesh instances drawn in the last frame.</summary>
+    public int Instances { get; private set; }
+
+    public void Draw()
+    {
+        var camera = _engine.MainCamera;
+        Raylib.ClearBackground(Sky);
+        if (camera is null) return;
+        DrawCalls = 0;
+        Instances = 0;
+        var shake = _engine.CameraShake.Offset;
+        var view = new Camera3D(camera.Position + shake, camera.Target + shake, camera.UpVector, camera.EffectiveFieldOfView, CameraProjection.Perspective);
+        Raylib.SetShaderValue(_litShader, _viewLoc, camera.Position, ShaderUniformDataType.Vec3);
+
+        Collect();
+        Raylib.BeginMode3D(view);
+        Rlgl.DisableBackfaceCulling();
+        foreach (var ((shape, pass), list) in _batches)
+            if (pass != Pass.Transparent) Flush(_meshes[shape], pass == Pass.Lit ? _litMaterial : _unlitMaterial, list);
+        Flush(_meshes[MeshShape.Cube], _unlitMaterial, _particles);
+        Rlgl.DisableDepthMask();
+        Flush(_shadow, _unlitMaterial, _shadows);
+        foreach (var ((shape, pass), list) in _batches)
+            if (pass == Pass.Transparent) Flush(_meshes[shape], _unlitMaterial, list);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+
+        DrawTexts(camera);
+    }
+
+    private void Collect()
+    {
+        foreach (var list in _batches.Values) list.Count = 0;
+        _shadows.Count = 0;
+        _particles.Count = 0;
+        foreach (var r in _engine.Rendering.Meshes)
+        {
+            var color = r.DrawColor;
+            if (color.A <= 0.001f) continue;
+            var pass = color.A < 0.999f ? Pass.Transparent : r.Lit ? Pass.Lit : Pass.Unlit;
+            if (!_batches.TryGetValue((r.Mesh, pass), out var list)) _batches[(r.Mesh, pass)] = list = new InstanceList();
+            list.Add(Pack(r.Transform.WorldMatrix, color));
+        }
+        foreach (var s in _engine.Rendering.Shadows)
+        {
+            var ground = s.Ground();
+            if (ground is not { } g) continue;
+            var size = s.Radius * 2f * (0.7f + 0.3f * g.Strength);
+            var world = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(g.Point + new Vector3(0f, 0.05f, 0f));
+            _shadows.Add(Pack(world, new Rgba(0.05f, 0.08f, 0.12f, 0.42f * g.Strength)));
+        }
+        foreach (var p in _engine.Particles.Particles)
+        {
+            var k = Math.Clamp(p.Life / p.MaxLife, 0f, 1f);
+            var world = Matrix4x4.CreateScale(p.Size * (0.4f + 0.6f * k)) * Matrix4x4.CreateFromYawPitchRoll(p.Life * 7f, p.Life * 5f, 0f) * Matrix4x4.CreateTranslation(p.Position);
+            _particles.Add(Pack(world, p.Color));
+        }
+    }
+
+    private void Flush(Mesh mesh, Material material, InstanceList list)
+    {
+        if (list.Count == 0) return;
+        Raylib.DrawMeshInstanced(mesh, material, list.Items, list.Count);
+        DrawCalls++;
+        Instances += list.Count;
+    }
+
+    private void DrawTexts(Camera camera)
+    {
+        var font = Raylib.GetFontDefault();
+        var scale = _engine.Screen.InterfaceScale;
+        foreach (var text in _engine.Rendering.Texts)
+        {
+            if (text.Text.Length == 0 || text.Color.A <= 0.01f) continue;
+            var at = camera.WorldToScreenPoint(text.Transform.Position);
+            if (at.Z <= camera.Near || float.IsNaN(at.X)) continue;
+            var size = MathF.Round(text.FontSize * scale * Math.Clamp(MathF.Sqrt(20f / at.Z), 0.6f, 1.4f));
+            var measure = Raylib.MeasureTextEx(font, text.Text, size, size / 10f);
+            var origin = new Vector2(at.X - measure.X / 2f, at.Y - measure.Y / 2f);
+            var outline = ToColor(text.OutlineColor);
+            var thickness = MathF.Max(1f, size / 12f);
+            foreach (var (dx, dy) in new[] { (-1f, 0f), (1f, 0f), (0f, -1f), (0f, 1f), (-1f, -1f), (1f, 1f), (-1f, 1f), (1f, -1f) })
+                Raylib.DrawTextEx(font, text.Text, origin + new Vector2(dx, dy) * thickness, size, size / 10f, outline);
+            Raylib.DrawTextEx(font, text.Text, origin, size, size / 10f, ToColor(text.Color));
+        }
+    }
+
+    private static Matrix4x4 Pack(Matrix4x4 world, Rgba color)
+    {
+        var m = Matrix4x4.Transpose(world);
+        m.M41 = color.R;
+        m.M42 = color.G;
+        m.M43 = color.B;
+        m.M44 = color.A;
+        return m;
+    }
+
+    private static Color ToColor(Rgba c) =>
+        new((byte)(Math.Clamp(c.R, 0f, 1f) * 255), (byte)(Math.Clamp(c.G, 0f, 1f) * 255), (byte)(Math.Clamp(c.B, 0f, 1f) * 255), (byte)(Math.Clamp(c.A, 0f, 1f) * 255));
+
+    private static Shader LoadInstancedShader(string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, fragment);
+        // raylib 5.5 does not find the instance attribute by itself.
+        shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        return shader;
+    }
+
+    private static Mesh Upload(MeshData data)
+    {
+        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
+        mesh.Vertices = Copy(data.Positions);
+        mesh.Normals = Copy(data.Normals);
+        mesh.Colors = Copy(data.Colors);
+        mesh.Indices = Copy(data.Indices);
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static T* Copy<T>(List<T> source) where T : unmanaged
+    {
+        var target = (T*)Raylib.MemAlloc((uint)(source.Count * sizeof(T)));
+        CollectionsMarshal.AsSpan(source).CopyTo(new Span<T>(target, source.Count));
+        return target;
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes.Values) Raylib.UnloadMesh(mesh);
+        Raylib.UnloadMesh(_shadow);
+        Raylib.UnloadShader(_litShader);
+        Raylib.UnloadShader(_unlitShader);
+    }
+
+    private enum Pass
+    {
+        Lit,
+        Unlit,
+        Transparent,
+    }
+
+    private sealed class InstanceList
+    {
+        public Matrix4x4[] Items = new Matrix4x4[64];
+        public int Count;
+
+        public void Add(Matrix4x4 m)
+        {
+            if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
+            Items[Count++] = m;
+        }
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Fusefield.Platform;
+using Fusefield.Platform.Physics;
+
+namespace Fusefield.Board;
+
+/// <summary>
+/// Finds, for a cell, the one window pixel that serves both board gestures: a press there
+/// picks up the unit standing on the cell (its collider is the first the pointer ray meets),
+/// and releasing a held unit there puts the finger volume over that cell alone, well inside
+/// it. The search runs down the screen column through the unit, then around it.
+/// </summary>
+public static class BoardScreenMap
+{
+    /// <summary>The collider every unit stands in: an upright capsule centred on the rest position.</summary>
+    public const float UnitRadius = 0.6f;
+    public const float UnitHeight = 2.2f;
+
+    /// <summary>Radius of the finger volume that finds cells while a unit is held.</summary>
+    public const float FingerRadius = 0.25f;
+
+    public static Vector2 FindCellPixel(Engine engine, Cell cell, IReadOnlyList<Cell> cells, int dragMask)
+    {
+        var camera = engine.MainCamera;
+        if (camera is null) return Vector2.Zero;
+        var rest = cell.InitPositionCell();
+        var center = camera.WorldToScreenPoint(rest);
+        if (float.IsNaN(center.X)) return Vector2.Zero;
+        var cx = (int)MathF.Round(center.X);
+        var cy = (int)MathF.Round(center.Y);
+        var reach = (int)MathF.Max(40f, 200f * engine.Screen.InterfaceScale);
+
+        Vector2? best = null;
+        var bestScore = 0f;
+        void Consider(int x, int y)
+        {
+            var score = Score(engine, cell, cells, dragMask, new Vector2(x, y));
+            if (score <= 0f) return;
+            var distance = MathF.Abs(y - cy) + MathF.Abs(x - cx);
+            // Prefer the safest pixel; break near-ties towards the unit's middle.
+            var adjusted = score - distance * 1e-4f;
+            if (best is null || adjusted > bestScore)
+            {
+                best = new Vector2(x, y);
+                bestScore = adjusted;
+            }
+        }
+
+        for (var y = cy - reach; y <= cy + reach; y++) Consider(cx, y);
+        if (best is null)
+        {
+            for (var dy = -reach; dy <= reach; dy += 3)
+                for (var dx = -reach; dx <= reach; dx += 3)
+                    Consider(cx + dx, cy + dy);
+        }
+        return best ?? new Vector2(cx, cy);
+    }
+
+    /// <summary>How safely a pixel serves both gestures for the cell, in world units of margin; 0 or less when it fails.</summary>
+    public static float Score(Engine engine, Cell cell, IReadOnlyList<Cell> cells, int dragMask, Vector2 pixel)
+    {
+        var camera = engine.MainCamera!;
+        if (pixel.X < 0 || pixel.Y < 0 || pixel.X >= engine.Screen.Width || pixel.Y >= engine.Screen.Height) return 0f;
+        var ray = camera.ScreenPointToRay(pixel);
+        if (!PicksCell(engine, cell, ray, camera.Far)) return 0f;
+
+        var hit = engine.Physics.Raycast(ray, UnitMergeItem.RayLength, dragMask);
+        var finger = UnitMergeItem.FingerPoint(hit.Point, ray.Direction);
+        var probe = new WorldShape { Kind = ShapeKind.Sphere, Center = finger, Radius = FingerRadius };
+        var margin = 0f;
+        foreach (var other in cells)
+        {
+            var box = other.Object.GetComponent<Collider>();
+            if (box is null) continue;
+            var shape = box.GetWorldShape();
+            var touches = Intersections.Overlap(probe, shape);
+            if (other == cell)
+            {
+                if (!touches) return 0f;
+                margin = Inside(shape, finger) - FingerRadius;
+            }
+            else if (touches)
+            {
+                return 0f;
+            }
+        }
+        return margin;
+    }
+
+    /// <summary>Whether a press along the ray would land on the unit of this cell (or on one standing there).</summary>
+    private static bool PicksCell(Engine engine, Cell cell, Ray ray, float far)
+    {
+        var real = engine.Physics.Raycast(ray, far, ~(1 << LayerTable.IgnoreRaycast));
+        var unit = cell.GetUnit;
+        if (unit is not null) return real.Collider?.Object == unit.Object;
+        var rest = cell.InitPositionCell();
+        var half = UnitHeight * 0.5f - UnitRadius;
+        var capsule = new WorldShape
+        {
+            Kind = ShapeKind.Capsule,
+            Center = rest,
+            A = rest - new Vector3(0, half, 0),
+            B = rest + new Vector3(0, half, 0),
+            Radius = UnitRadius,
+        };
+        var t = Intersections.Ray(ray, capsule, out _);
+        return t is not null && (!real.IsHit || t < real.Distance);
+    }
+
+    /// <summary>How far a point lies inside a box's sides (its two horizontal axes).</summary>
+    private static float Inside(in WorldShape box, Vector3 p)
+    {
+        var d = p - box.Center;
+        var x = box.HalfExtents.X - MathF.Abs(Vector3.Dot(d, box.AxisX));
+        var z = box.HalfExtents.Z - MathF.Abs(Vector3.Dot(d, box.AxisZ));
+        return MathF.Min(x, z);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Collections;
+using System.Numerics;
+using Fusefield.Platform.Feedback;
+using Fusefield.Platform.Objects;
+using Fusefield.Platform.Rendering;
+using Fusefield.Platform.Timing;
+
+namespace Fusefield.Board;
+
+/// <summary>
+/// One cell of the board: holds at most one unit, lights its border while a held unit is over
+/// it, and plays the merge effect where a merge happens.
+/// </summary>
+public sealed class Cell : Component
+{
+    /// <summary>Height above the cell at which a unit stands.</summary>
+    public const float RestHeight = 1.1f;
+
+    internal MeshRenderer? _cellBorder;
+    internal Rgba _defaultColor = new(1f, 1f, 1f, 0.8f);
+    internal Rgba _hoverColor = new(1f, 0.85f, 0.2f);
+    internal FeedbackSet? _mergeFeedbacks;
+    private bool _isAddUnit;
+    private UnitMergeItem? _unit;
+
+    public bool IsAddUnit
+    {
+        get => _isAddUnit;
+        set => _isAddUnit = value;
+    }
+
+    public UnitMergeItem? GetUnit => _unit;
+
+    /// <summary>Whether the border shows the hover colour; for tests and the trace.</summary>
+    public bool IsHovered => _cellBorder is not null && _cellBorder.Color == _hoverColor;
+
+    public void HoverCell(bool isHover)
+    {
+        if (_cellBorder is not null) _cellBorder.Color = isHover ? _hoverColor : _defaultColor;
+    }
+
+    public void AddUnit(UnitMergeItem unit)
+    {
+        _unit = unit;
+        _isAddUnit = true;
+        unit.OldCell = this;
+        unit.Transform.SetParent(Transform, keepWorld: true);
+    }
+
+    public void RemoveUnit()
+    {
+        _unit = null;
+        _isAddUnit = false;
+    }
+
+    public void DestroyUnit()
+    {
+        if (_unit is not null) Object.Scene.Remove(_unit.Object);
+        _unit = null;
+        _isAddUnit = false;
+    }
+
+    public Vector3 InitPositionCell()
+    {
+        var p = Transform.Position;
+        return new Vector3(p.X, p.Y + RestHeight, p.Z);
+    }
+
+    public void DisableCell(bool value) => _cellBorder?.Object.SetActive(value);
+
+    public IEnumerator MergeEffectCoroutine()
+    {
+        _mergeFeedbacks?.Play();
+        yield return Wait.Seconds(1f);
+        _mergeFeedbacks?.Stop();
+    }
+}

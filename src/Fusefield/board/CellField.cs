@@ -1,0 +1,161 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Fusefield.Battle;
+using Fusefield.Platform.Objects;
+using Fusefield.Platform.Rendering;
+using Fusefield.Platform.Timing;
+using Fusefield.Platform.Tweens;
+
+namespace Fusefield.Board;
+
+/// <summary>
+/// The board: its fixed cells, the starting units placed one by one, every unit created on it,
+/// and the trace of where each cell is on the screen.
+/// </summary>
+public sealed class CellField : Component
+{
+    public const float PlacementInterval = 0.3f;
+    public const float CreationTweenTime = 0.2f;
+
+    internal int[] _lvlFirstUnits = [];
+    internal int[] _idCreateUnits = [];
+    internal Cell[]? _cellCreateUnits;
+    internal BattleManager? _battleManager;
+    internal Cell[] _cells = [];
+    internal Vector3[] _pointsBattle = [];
+    internal SceneObject? _parentUnitGroup;
+    internal Material? _unitMaterial;
+    private int _currentPointBattle;
+    private bool _isDownOverUnit;
+    private bool _placementDone;
+
+    /// <summary>Told each time a unit is picked up.</summary>
+    public event OnDownOverCallback? DownOverCalbackHandler;
+
+    public bool IsDownOverUnit
+    {
+        get => _isDownOverUnit;
+        set => _isDownOverUnit = value;
+    }
+
+    public IReadOnlyList<Cell> Cells => _cells;
+
+    /// <summary>True once the starting units have all been placed (or dropped).</summary>
+    public bool IsPlacementDone => _placementDone;
+
+    public int CurrentPointBattle => _currentPointBattle;
+
+    protected internal override void OnStarted()
+    {
+        Engine.Screen.Resized += OnScreenResized;
+        StartRoutine(CreatorRoutine());
+    }
+
+    protected internal override void OnRemoved() => Engine.Screen.Resized -= OnScreenResized;
+
+    private IEnumerator CreatorRoutine()
+    {
+        for (var i = 0; i < _lvlFirstUnits.Length; i++)
+        {
+            yield return Wait.Seconds(PlacementInterval);
+            OnAddNewUnit(_lvlFirstUnits[i], _idCreateUnits[i], _cellCreateUnits);
+        }
+        _placementDone = true;
+        TraceBoard();
+    }
+
+    public void OnAddNewUnit(int initLvl, int initId, Cell[]? cells)
+    {
+        if (cells is null || cells.Length == 0) cells = _cells;
+        foreach (var cell in cells)
+        {
+            if (cell.IsAddUnit) continue;
+            CreateNewUnit(initId, initLvl, cell, isInitPos: false);
+            return;
+        }
+        Engine.Trace.Emit("unit-dropped", ("kind", initId), ("lvl", initLvl), ("reason", "board-full"));
+    }
+
+    public UnitMergeItem? CreateNewUnit(int id, int lvl, Cell cell, bool isInitPos)
+    {
+        var path = "Units/Unit_" + id.ToString(CultureInfo.InvariantCulture);
+        var template = Engine.Resources.LoadTemplate(path);
+        if (template is null)
+        {
+            Engine.Log.Write("no unit template at " + path);
+            return null;
+        }
+        var rest = cell.InitPositionCell();
+        var obj = Object.Scene.Instantiate(template, rest, Quaternion.Identity, cell.Transform);
+        var unit = obj.GetComponent<UnitMergeItem>();
+        if (unit is null)
+        {
+            Engine.Log.Write("unit template " + path + " has no board component");
+            Object.Scene.Remove(obj);
+            return null;
+        }
+        if (_unitMaterial is not null) unit.SetMaterialUnit(_unitMaterial);
+        unit.SetRigidbodyPropertys(true);
+        unit.SetScaleModel(lvl, false);
+        if (unit.GetAgent is not null) unit.GetAgent.Enabled = false;
+        if (!isInitPos)
+        {
+            Engine.Tweens.MovePosition(unit.Transform, rest, CreationTweenTime, Ease.OutQuad,
+                () => unit.GetUnitMergeFeedbacks?.InstanceFeedbacksPlay());
+        }
+        cell.AddUnit(unit);
+        unit.SetCellField = this;
+        unit.Lvl = lvl;
+        if (!isInitPos && Engine.Trace.Enabled)
+        {
+            var pixel = CellPixel(cell);
+            Engine.Trace.Emit("unit-created", ("kind", id), ("lvl", lvl), ("cell", IndexOf(cell)), ("x", pixel.X), ("y", pixel.Y));
+        }
+        return unit;
+    }
+
+    public bool IsUnitInCell()
+    {
+        foreach (var cell in _cells)
+            if (cell.IsAddUnit) return true;
+        return false;
+    }
+
+    public Cell? GetCell()
+    {
+        foreach (var cell in _cells)
+            if (!cell.IsAddUnit) return cell;
+        return null;
+    }
+
+    public void DownOverCallbackPlay() => DownOverCalbackHandler?.Invoke();
+
+    public int IndexOf(Cell cell) => Array.IndexOf(_cells, cell);
+
+    /// <summary>The pixel where a press picks up this cell's unit and a release drops onto this cell.</summary>
+    public Vector2 CellPixel(Cell cell) => BoardScreenMap.FindCellPixel(Engine, cell, _cells, DragMask);
+
+    /// <summary>The layers the held unit's pointer ray may land on.</summary>
+    public int DragMask => ~Engine.Layers.GetMask("UnitItem", "Ignore Raycast", "Walkable", "Cell");
+
+    /// <summary>Writes the board block of the trace: every cell with its unit and pixel.</summary>
+    public void TraceBoard()
+    {
+        var trace = Engine.Trace;
+        if (!trace.Enabled) return;
+        trace.Emit("board", ("cells", _cells.Length));
+        for (var i = 0; i < _cells.Length; i++)
+        {
+            var cell = _cells[i];
+            var unit = cell.GetUnit;
+            var pixel = CellPixel(cell);
+            trace.Emit("cell", ("cell", i), ("kind", unit is null ? "none" : unit.GetId), ("lvl", unit?.Lvl ?? 0), ("x", pixel.X), ("y", pixel.Y));
+        }
+    }
+
+    private void OnScreenResized()
+    {
+        if (_placementDone) TraceBoard();
+    }
+}

@@ -1,0 +1,53 @@
+using Fusefield.Interface;
+using Fusefield.Persistence;
+using Fusefield.Platform.Audio;
+using Fusefield.Platform.Feedback;
+using Fusefield.Platform.Objects;
+
+namespace Fusefield.Board;
+
+/// <summary>The presentation effects of a player unit on the board, with their sounds.</summary>
+public sealed class UnitMergeFeedbacks : Component
+{
+    public const float MergeSoundDelay = 0.45f;
+
+    internal FeedbackSet? _downFeedbacks;
+    internal FeedbackSet? _upFeedbacks;
+    internal FeedbackSet? _mergeFeedbacks;
+    internal FeedbackSet? _swapFeedbacks;
+    internal FeedbackSet? _selectionFeedbacks;
+    internal FeedbackSet? _dontMergeFeedbacks;
+    internal FeedbackSet? _instanceFeedbacks;
+    internal AudioSource? _audioSource;
+
+    public void DownFeedbacksPlay() => _downFeedbacks?.Play();
+
+    public void UpFeedbacksPlay() => _upFeedbacks?.Play();
+
+    public void MergeFeedbacksPlay()
+    {
+        _mergeFeedbacks?.Play();
+        CallLater(nameof(InvokePlayMergeSound), MergeSoundDelay);
+    }
+
+    public void SwapFeedbacksPlay() => _swapFeedbacks?.Play();
+
+    public void SelectionFeedbacksPlay()
+    {
+        _selectionFeedbacks?.Play();
+        if (Saves.Get.GetBool(Key.Sound)) _audioSource?.PlayOneShot(AudioClipsData.GetSelectionUnitClip());
+    }
+
+    public void DontMergeFeedbacksPlay()
+    {
+        _dontMergeFeedbacks?.Play();
+        if (Saves.Get.GetBool(Key.Sound)) _audioSource?.PlayOneShot(AudioClipsData.GetDontMergeClip());
+    }
+
+    public void InstanceFeedbacksPlay() => _instanceFeedbacks?.Play();
+
+    private void InvokePlayMergeSound()
+    {
+        if (Saves.Get.GetBool(Key.Sound)) _audioSource?.PlayOneShot(AudioClipsData.GetMergeUnitClip());
+    }
+}

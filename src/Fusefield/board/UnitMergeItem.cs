@@ -1,0 +1,291 @@
+using System.Numerics;
+using Fusefield.Interface;
+using Fusefield.Persistence;
+using Fusefield.Platform.Audio;
+using Fusefield.Platform.Navigation;
+using Fusefield.Platform.Objects;
+using Fusefield.Platform.Physics;
+using Fusefield.Platform.Rendering;
+using Fusefield.Platform.Tweens;
+
+namespace Fusefield.Board;
+
+/// <summary>
+/// The board side of a player unit: long-press pick-up, following the pointer, and on
+/// release a move, merge, swap or return. Also gives the unit its level scale, material and
+/// rigid-body mode.
+/// </summary>
+public sealed class UnitMergeItem : Component
+{
+    public const float PickUpTime = 0.5f;
+    public const float RayLength = 1000f;
+    public const float FingerHeight = 2f;
+    public const float FollowRate = 10f;
+    public const float MoveTime = 0.15f;
+
+    internal int _id;
+    internal Template? _detectFingerPrefab;
+    internal UnitMergeFeedbacks? _unitMergeFeedbacks;
+    internal SceneObject? _model;
+    internal MeshRenderer[] _unitMaterials = [];
+    private int _lvl = 1;
+    private DetectFinger? _finger;
+    private Ray _ray;
+    private RaycastHit _hit;
+    private Camera? _mainCamera;
+    private int _layerItem;
+    private bool _isDrag;
+    private Vector3 _moveTo;
+    private Cell? _currentCell;
+    private Cell? _oldCell;
+    private CellField? _cellField;
+    private RigidBody? _rb;
+    private NavAgent? _agent;
+    private bool _isDown;
+    private AudioSource? _audioSource;
+    private float _downTime;
+
+    public int GetId => _id;
+
+    public int Lvl
+    {
+        get => _lvl;
+        set => _lvl = value;
+    }
+
+    public Cell? OldCell
+    {
+        get => _oldCell;
+        set => _oldCell = value;
+    }
+
+    public CellField SetCellField
+    {
+        set => _cellField = value;
+    }
+
+    public UnitMergeFeedbacks? GetUnitMergeFeedbacks => _unitMergeFeedbacks;
+
+    public NavAgent? GetAgent => _agent;
+
+    /// <summary>True while the unit is held; read by tests and the hints.</summary>
+    public bool IsDrag => _isDrag;
+
+    public bool IsDown => _isDown;
+
+    public Cell? CurrentCell => _currentCell;
+
+    public Vector3 MoveTo => _moveTo;
+
+    public DetectFinger? Finger => _finger;
+
+    protected internal override void OnCreated()
+    {
+        _mainCamera = Engine.MainCamera;
+        _rb = Object.GetComponent<RigidBody>();
+        _agent = Object.GetComponent<NavAgent>();
+        _audioSource = Object.GetComponent<AudioSource>();
+        var layers = Engine.Layers;
+        var excluded = 0;
+        foreach (var name in new[] { "UnitItem", "Ignore Raycast", "Walkable", "Cell" })
+        {
+            var layer = layers.NameToLayer(name);
+            if (layer >= 0) excluded |= 1 << layer;
+        }
+        _layerItem = ~excluded;
+    }
+
+    public void SetMaterialUnit(Material material)
+    {
+        foreach (var mesh in _unitMaterials) mesh.Color = material.Color;
+    }
+
+    public void SetRigidbodyPropertys(bool isCellField)
+    {
+        if (_rb is null) return;
+        _rb.IsKinematic = isCellField;
+        _rb.UseGravity = !isCellField;
+        if (isCellField) _rb.Velocity = Vector3.Zero;
+    }
+
+    public void SetScaleModel(int lvl, bool isLevelUp)
+    {
+        if (_model is null) return;
+        _model.Transform.LocalScale = new Vector3(ModelScale(lvl));
+    }
+
+    /// <summary>The model scale of a level: 1.2 at level 1, 0.05 more for each level above.</summary>
+    public static float ModelScale(int lvl) => 1.2f + 0.05f * (lvl - 1);
+
+    public void Selection(bool isActive, int lvl)
+    {
+        if (isActive) _unitMergeFeedbacks?.SelectionFeedbacksPlay();
+    }
+
+    protected internal override void OnPointerDown()
+    {
+        _isDown = true;
+        // The merge hint closes on the first press once it exists in the level.
+    }
+
+    protected internal override void OnPointerOver()
+    {
+        if (!_isDown) return;
+        _downTime += Engine.Time.DeltaTime;
+        if (_downTime >= PickUpTime && !_isDrag) PickUp();
+    }
+
+    private void PickUp()
+    {
+        if (_cellField is not null)
+        {
+            _cellField.DownOverCallbackPlay();
+            _cellField.IsDownOverUnit = true;
+        }
+        _unitMergeFeedbacks?.DownFeedbacksPlay();
+        if (_detectFingerPrefab is not null)
+        {
+            var finger = Object.Scene.Instantiate(_detectFingerPrefab, Transform.Position, Quaternion.Identity, Transform);
+            _finger = finger.GetComponent<DetectFinger>();
+            if (_finger is not null) _finger.SetUnitMergeItem = this;
+        }
+        _isDrag = true;
+        _downTime = 0f;
+        Engine.Trace.Emit("unit-picked-up", ("kind", _id), ("lvl", _lvl), ("cell", CellIndex(_oldCell)));
+    }
+
+    protected internal override void OnPointerDrag()
+    {
+        if (!_isDrag) return;
+        _mainCamera ??= Engine.MainCamera;
+        if (_mainCamera is null) return;
+        _ray = _mainCamera.ScreenPointToRay(Engine.Pointer.Position);
+        _hit = Engine.Physics.Raycast(_ray, RayLength, _layerItem);
+        _moveTo = FingerPoint(_hit.Point, _ray.Direction);
+        if (_finger is not null) _finger.Transform.Position = _moveTo;
+    }
+
+    /// <summary>Where the finger volume goes for a ray hit point and direction; a miss reads as the origin.</summary>
+    public static Vector3 FingerPoint(Vector3 hitPoint, Vector3 direction) =>
+        new(hitPoint.X - direction.X, FingerHeight, hitPoint.Z - direction.Z);
+
+    protected internal override void OnPhysicsStep()
+    {
+        if (!_isDrag || _finger is null) return;
+        var t = Math.Clamp(Engine.Time.FixedDeltaTime * FollowRate, 0f, 1f);
+        var position = Transform.Position;
+        Transform.Position = position + (_finger.Transform.Position - position) * t;
+    }
+
+    public void TriggerStay(Collider other)
+    {
+        var cell = other.Object.GetComponent<Cell>();
+        if (cell is null) return;
+        _currentCell = cell;
+        cell.HoverCell(true);
+    }
+
+    public void TriggerExit(Collider other)
+    {
+        if (_currentCell is null) return;
+        _currentCell.HoverCell(false);
+        _currentCell = null;
+    }
+
+    protected internal override void OnPointerUp()
+    {
+        var wasDrag = _isDrag;
+        _isDown = false;
+        _downTime = 0f;
+        if (!wasDrag) return;
+        _isDrag = false;
+        if (_cellField is not null) _cellField.IsDownOverUnit = false;
+        _unitMergeFeedbacks?.UpFeedbacksPlay();
+        if (_finger is not null)
+        {
+            Object.Scene.Remove(_finger.Object);
+            _finger = null;
+        }
+        _currentCell?.HoverCell(false);
+
+        if (_currentCell is not null && _currentCell.GetUnit != this)
+        {
+            if (!_currentCell.IsAddUnit) MoveToEmpty(_currentCell);
+            else if (_currentCell.GetUnit!.GetId == _id) Merge(_currentCell);
+            else Swap(_currentCell);
+            return;
+        }
+        ReturnHome();
+    }
+
+    private void ReturnHome()
+    {
+        var home = _oldCell;
+        if (home is null) return;
+        Engine.Tweens.MovePosition(Transform, home.InitPositionCell(), MoveTime, Ease.OutQuad, () =>
+            Engine.Trace.Emit("unit-returned", ("kind", _id), ("lvl", _lvl), ("cell", CellIndex(home))));
+    }
+
+    private void MoveToEmpty(Cell cell)
+    {
+        Engine.Tweens.MovePosition(Transform, cell.InitPositionCell(), MoveTime, Ease.OutQuad, () =>
+        {
+            var from = _oldCell;
+            from?.RemoveUnit();
+            cell.AddUnit(this);
+            TraceArrival("unit-moved", cell, from);
+        });
+    }
+
+    private void Merge(Cell target)
+    {
+        var other = target.GetUnit!;
+        var l1 = _lvl;
+        var l2 = other.Lvl;
+        _unitMergeFeedbacks?.MergeFeedbacksPlay();
+        var board = _cellField;
+        board?.StartRoutine(target.MergeEffectCoroutine());
+        target.DestroyUnit();
+        _oldCell?.DestroyUnit();
+        if (board is null) return;
+        var merged = board.CreateNewUnit(_id, l1 + l2, target, isInitPos: true);
+        if (merged is null) return;
+        merged.GetUnitMergeFeedbacks?.MergeFeedbacksPlay();
+        var pixel = board.CellPixel(target);
+        Engine.Trace.Emit("unit-merged", ("kind", _id), ("lvl", l1 + l2), ("cell", board.IndexOf(target)), ("x", pixel.X), ("y", pixel.Y));
+    }
+
+    private void Swap(Cell target)
+    {
+        PlaySwapClip();
+        _unitMergeFeedbacks?.SwapFeedbacksPlay();
+        var other = target.GetUnit!;
+        if (_oldCell is not null) other.SwappingToCell(_oldCell);
+        SwappingToCell(target);
+    }
+
+    public void SwappingToCell(Cell cell)
+    {
+        PlaySwapClip();
+        Engine.Tweens.MovePosition(Transform, cell.InitPositionCell(), MoveTime, Ease.OutQuad, () =>
+        {
+            var from = _oldCell;
+            cell.AddUnit(this);
+            TraceArrival("unit-swapped", cell, from);
+        });
+    }
+
+    private void PlaySwapClip()
+    {
+        if (Saves.Get.GetBool(Key.Sound)) _audioSource?.PlayOneShot(AudioClipsData.GetSwapUnitClip());
+    }
+
+    private void TraceArrival(string eventName, Cell cell, Cell? from)
+    {
+        if (!Engine.Trace.Enabled || _cellField is null) return;
+        var pixel = _cellField.CellPixel(cell);
+        Engine.Trace.Emit(eventName, ("kind", _id), ("lvl", _lvl), ("cell", CellIndex(cell)), ("from", CellIndex(from)), ("x", pixel.X), ("y", pixel.Y));
+    }
+
+    private int CellIndex(Cell? cell) => cell is null || _cellField is null ? -1 : _cellField.IndexOf(cell);
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Newtonsoft.Json;
+
+namespace Fusefield.Content.Levels;
+
+/// <summary>One level as its file describes it (assets/levels/level_NN.json).</summary>
+public sealed class LevelFile
+{
+    /// <summary>The level's own number, from 1.</summary>
+    [JsonProperty("level", Required = Required.Always)]
+    public int Level { get; set; }
+
+    [JsonProperty("title")]
+    public string Title { get; set; } = "";
+
+    [JsonProperty("board", Required = Required.Always)]
+    public BoardData Board { get; set; } = new();
+
+    [JsonProperty("camera", Required = Required.Always)]
+    public CameraData Camera { get; set; } = new();
+
+    /// <summary>Walkable ground pieces; the whole field when absent.</summary>
+    [JsonProperty("ground")]
+    public List<BoxData> Ground { get; set; } = new();
+
+    /// <summary>The scene name a level opens under: level_01 for level 1.</summary>
+    public static string SceneName(int level) => "level_" + level.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The board: where it stands, its cells in order, the starting units and the battle points.</summary>
+    public sealed class BoardData
+    {
+        [JsonProperty("position")]
+        public Vector3 Position { get; set; }
+
+        /// <summary>Cell centres relative to the board, in cell order (x, z).</summary>
+        [JsonProperty("cells", Required = Required.Always)]
+        public List<Vector2> Cells { get; set; } = new();
+
+        [JsonProperty("cellSize")]
+        public float CellSize { get; set; } = 2.2f;
+
+        [JsonProperty("startUnits")]
+        public List<StartUnit> StartUnits { get; set; } = new();
+
+        /// <summary>Cells offered to the starting units; the whole board when empty.</summary>
+        [JsonProperty("startCells")]
+        public List<int> StartCells { get; set; } = new();
+
+        [JsonProperty("battlePoints")]
+        public List<Vector3> BattlePoints { get; set; } = new();
+    }
+
+    /// <summary>A starting unit: its kind id and level.</summary>
+    public sealed class StartUnit
+    {
+        [JsonProperty("kind", Required = Required.Always)]
+        public int Kind { get; set; }
+
+        [JsonProperty("lvl", Required = Required.Always)]
+        public int Lvl { get; set; }
+    }
+
+    /// <summary>The camera's place and view.</summary>
+    public sealed class CameraData
+    {
+        [JsonProperty("position", Required = Required.Always)]
+        public Vector3 Position { get; set; }
+
+        /// <summary>Degrees the camera looks down from the horizon.</summary>
+        [JsonProperty("pitch")]
+        public float Pitch { get; set; } = 50f;
+
+        [JsonProperty("fov")]
+        public float Fov { get; set; } = 45f;
+
+        /// <summary>Horizontal degrees every window keeps in view, so the board stays whole.</summary>
+        [JsonProperty("minHorizontalFov")]
+        public float MinHorizontalFov { get; set; } = 40f;
+    }
+
+    /// <summary>An axis-aligned box: centre and size.</summary>
+    public sealed class BoxData
+    {
+        [JsonProperty("center", Required = Required.Always)]
+        public Vector3 Center { get; set; }
+
+        [JsonProperty("size", Required = Required.Always)]
+        public Vector3 Size { get; set; }
+    }
+}

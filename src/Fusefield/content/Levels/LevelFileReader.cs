@@ -1,0 +1,101 @@
+using Fusefield.Content.Units;
+using Newtonsoft.Json;
+
+namespace Fusefield.Content.Levels;
+
+/// <summary>
+/// Reads a level file and checks what the game relies on; anything wrong becomes a
+/// <see cref="LevelFormatException"/> naming the file and the field.
+/// </summary>
+public static class LevelFileReader
+{
+    private static readonly JsonSerializerSettings Settings = new()
+    {
+        Converters = { new VectorArrayConverter() },
+        MissingMemberHandling = MissingMemberHandling.Error,
+        DateParseHandling = DateParseHandling.None,
+        FloatParseHandling = FloatParseHandling.Double,
+    };
+
+    public static LevelFile Read(string path)
+    {
+        var name = Path.GetFileName(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFormatException(name, "", "cannot be read: " + e.Message, e);
+        }
+        return Parse(text, name);
+    }
+
+    public static LevelFile Parse(string text, string fileName)
+    {
+        LevelFile? level;
+        try
+        {
+            level = JsonConvert.DeserializeObject<LevelFile>(text, Settings);
+        }
+        catch (JsonException e)
+        {
+            var (field, problem) = Explain(e);
+            throw new LevelFormatException(fileName, field, problem, e);
+        }
+        if (level is null) throw new LevelFormatException(fileName, "", "the file holds no level");
+        Check(level, fileName);
+        return level;
+    }
+
+    private static (string Field, string Problem) Explain(JsonException e)
+    {
+        var message = e.Message;
+        var path = e switch
+        {
+            JsonSerializationException s => s.Path ?? "",
+            JsonReaderException r => r.Path ?? "",
+            _ => "",
+        };
+        var cut = message.IndexOf(" Path '", StringComparison.Ordinal);
+        if (cut > 0) message = message[..cut];
+        var lineInfo = e switch
+        {
+            JsonSerializationException { LineNumber: > 0 } s => $" (line {s.LineNumber}, position {s.LinePosition})",
+            JsonReaderException { LineNumber: > 0 } r => $" (line {r.LineNumber}, position {r.LinePosition})",
+            _ => "",
+        };
+        return (path, message.TrimEnd('.') + lineInfo);
+    }
+
+    private static void Check(LevelFile level, string file)
+    {
+        void Fail(string field, string problem) => throw new LevelFormatException(file, field, problem);
+
+        if (level.Level < 1) Fail("level", $"must be 1 or more, found {level.Level}");
+        var board = level.Board;
+        if (board.Cells.Count == 0) Fail("board.cells", "a board needs at least one cell");
+        if (board.CellSize is <= 0f or > 10f) Fail("board.cellSize", $"must be between 0 and 10, found {board.CellSize}");
+        for (var i = 0; i < board.StartUnits.Count; i++)
+        {
+            var unit = board.StartUnits[i];
+            if (!UnitKinds.IsKnown(unit.Kind)) Fail($"board.startUnits[{i}].kind", $"no unit kind {unit.Kind} (kinds are 0 to {UnitKinds.Count - 1})");
+            if (unit.Lvl < 1) Fail($"board.startUnits[{i}].lvl", $"must be 1 or more, found {unit.Lvl}");
+        }
+        for (var i = 0; i < board.StartCells.Count; i++)
+        {
+            var cell = board.StartCells[i];
+            if (cell < 0 || cell >= board.Cells.Count) Fail($"board.startCells[{i}]", $"no cell {cell} (cells are 0 to {board.Cells.Count - 1})");
+        }
+        var camera = level.Camera;
+        if (camera.Fov is <= 5f or >= 150f) Fail("camera.fov", $"must be between 5 and 150 degrees, found {camera.Fov}");
+        if (camera.Pitch is < 0f or > 90f) Fail("camera.pitch", $"must be between 0 and 90 degrees, found {camera.Pitch}");
+        if (camera.MinHorizontalFov is < 0f or >= 150f) Fail("camera.minHorizontalFov", $"must be between 0 and 150 degrees, found {camera.MinHorizontalFov}");
+        for (var i = 0; i < level.Ground.Count; i++)
+        {
+            var size = level.Ground[i].Size;
+            if (size.X <= 0 || size.Y <= 0 || size.Z <= 0) Fail($"ground[{i}].size", "every side must be positive");
+        }
+    }
+}

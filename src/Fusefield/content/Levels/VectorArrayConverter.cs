@@ -1,0 +1,49 @@
+using System.Numerics;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Fusefield.Content.Levels;
+
+/// <summary>Reads and writes vectors as number arrays: [x, z] or [x, y, z].</summary>
+public sealed class VectorArrayConverter : JsonConverter
+{
+    public override bool CanConvert(Type objectType) => objectType == typeof(Vector3) || objectType == typeof(Vector2);
+
+    public override object ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+    {
+        var size = objectType == typeof(Vector3) ? 3 : 2;
+        var token = JToken.Load(reader);
+        if (token is not JArray array || array.Count != size || array.Any(t => t.Type is not (JTokenType.Integer or JTokenType.Float)))
+            throw new JsonSerializationException($"expected an array of {size} numbers, found {Describe(token)}");
+        var v = array.Select(t => t.Value<float>()).ToArray();
+        if (v.Any(f => !float.IsFinite(f))) throw new JsonSerializationException("numbers must be finite");
+        return size == 3 ? new Vector3(v[0], v[1], v[2]) : new Vector2(v[0], v[1]);
+    }
+
+    public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer)
+    {
+        writer.WriteStartArray();
+        switch (value)
+        {
+            case Vector3 v3:
+                writer.WriteValue(v3.X);
+                writer.WriteValue(v3.Y);
+                writer.WriteValue(v3.Z);
+                break;
+            case Vector2 v2:
+                writer.WriteValue(v2.X);
+                writer.WriteValue(v2.Y);
+                break;
+        }
+        writer.WriteEndArray();
+    }
+
+    private static string Describe(JToken token) => token.Type switch
+    {
+        JTokenType.Array => $"an array of {((JArray)token).Count} items",
+        JTokenType.Object => "an object",
+        JTokenType.String => "a text",
+        JTokenType.Null => "null",
+        _ => token.Type.ToString().ToLowerInvariant(),
+    };
+}

@@ -1,0 +1,39 @@
+using Fusefield.Platform.Rendering;
+
+namespace Fusefield.Content.Models;
+
+/// <summary>The game's colours: one bright colour per unit kind, and the shared materials.</summary>
+public static class Palette
+{
+    public static readonly Rgba[] KindColors =
+    [
+        Rgba.FromBytes(222, 56, 52),   // swordsman: red
+        Rgba.FromBytes(58, 178, 78),   // archer: green
+        Rgba.FromBytes(244, 146, 36),  // rider: orange
+        Rgba.FromBytes(66, 122, 232),  // lance knight: blue
+        Rgba.FromBytes(150, 80, 220),  // magician: purple
+    ];
+
+    public static readonly Rgba Skin = Rgba.FromBytes(246, 200, 160);
+    public static readonly Rgba Steel = Rgba.FromBytes(196, 204, 216);
+    public static readonly Rgba DarkSteel = Rgba.FromBytes(110, 118, 132);
+    public static readonly Rgba Wood = Rgba.FromBytes(138, 90, 52);
+    public static readonly Rgba Leather = Rgba.FromBytes(96, 64, 40);
+    public static readonly Rgba Gold = Rgba.FromBytes(255, 204, 48);
+    public static readonly Rgba Pants = Rgba.FromBytes(70, 62, 84);
+    public static readonly Rgba Horse = Rgba.FromBytes(150, 98, 60);
+    public static readonly Rgba HorseDark = Rgba.FromBytes(70, 46, 30);
+    public static readonly Rgba Magic = Rgba.FromBytes(120, 240, 255);
+    public static readonly Rgba Beard = Rgba.FromBytes(236, 236, 240);
+    public static readonly Rgba Grass = Rgba.FromBytes(112, 190, 84);
+    public static readonly Rgba GrassDark = Rgba.FromBytes(92, 164, 70);
+    public static readonly Rgba Tile = Rgba.FromBytes(214, 196, 150);
+    public static readonly Rgba TileDark = Rgba.FromBytes(176, 156, 112);
+    public static readonly Rgba BorderDefault = new(1f, 1f, 1f, 0.85f);
+    public static readonly Rgba BorderHover = Rgba.FromBytes(255, 214, 40);
+
+    /// <summary>The team colour every player unit wears on its bands.</summary>
+    public static readonly Material PlayerTeam = new("PlayerTeam", Rgba.FromBytes(255, 214, 64));
+
+    public static Rgba Kind(int id) => id >= 0 && id < KindColors.Length ? KindColors[id] : Rgba.White;
+}

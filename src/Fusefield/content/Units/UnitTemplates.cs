@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Numerics;
+using Fusefield.Board;
+using Fusefield.Content.Models;
+using Fusefield.Persistence;
+using Fusefield.Platform;
+using Fusefield.Platform.Audio;
+using Fusefield.Platform.Feedback;
+using Fusefield.Platform.Interface;
+using Fusefield.Platform.Navigation;
+using Fusefield.Platform.Objects;
+using Fusefield.Platform.Physics;
+using Fusefield.Platform.Rendering;
+
+namespace Fusefield.Content.Units;
+
+/// <summary>Builds and registers the unit templates ("Units/Unit_{id}") and the finger volume.</summary>
+public static class UnitTemplates
+{
+    public const string FingerPath = "Board/DetectFinger";
+
+    /// <summary>Badge offset from the unit's centre: just above the head at any level.</summary>
+    public static readonly Vector3 BadgeOffset = new(0f, -0.85f, 0f);
+
+    public static string PathOf(int kind) => "Units/Unit_" + kind.ToString(CultureInfo.InvariantCulture);
+
+    public static void Register(Engine engine)
+    {
+        var finger = new Template(FingerPath, BuildFinger);
+        engine.Resources.RegisterTemplate(FingerPath, finger);
+        for (var kind = 0; kind < UnitKinds.Count; kind++)
+        {
+            var id = kind;
+            engine.Resources.RegisterTemplate(PathOf(id), new Template(PathOf(id), scene => BuildUnit(scene, id, finger)));
+        }
+    }
+
+    private static SceneObject BuildFinger(Scene scene)
+    {
+        var obj = scene.CreateObject("DetectFinger");
+        obj.Layer = LayerTable.IgnoreRaycast;
+        obj.AddComponent(new SphereCollider { IsTrigger = true, Radius = BoardScreenMap.FingerRadius });
+        obj.AddComponent<DetectFinger>();
+        return obj;
+    }
+
+    private static SceneObject BuildUnit(Scene scene, int kind, Template finger)
+    {
+        var root = scene.CreateObject("Unit_" + kind.ToString(CultureInfo.InvariantCulture));
+        root.Tag = Tags.Unit;
+        root.Layer = GameLayers.UnitItem;
+
+        var punch = root.CreateChild("Punch");
+        punch.Transform.LocalPosition = new Vector3(0f, -Cell.RestHeight, 0f);
+        var model = UnitModels.Build(punch, kind);
+
+        var badge = root.CreateChild("LvlBadge");
+        var text = badge.AddComponent(new WorldText { Text = "1", FontSize = 30f, Color = Rgba.White });
+
+        root.AddComponent(new CapsuleCollider { Radius = BoardScreenMap.UnitRadius, Height = BoardScreenMap.UnitHeight });
+        root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        var audio = root.AddComponent<AudioSource>();
+        var agent = root.AddComponent(new NavAgent { Radius = BoardScreenMap.UnitRadius });
+        agent.Enabled = false;
+        root.AddComponent(new ShadowCaster { Radius = kind == UnitKinds.Cavalry ? 1.1f : 0.8f, GroundMask = GameLayers.GroundMask });
+
+        var color = Palette.Kind(kind);
+        var feedbacks = root.AddComponent(new UnitMergeFeedbacks
+        {
+            _downFeedbacks = new FeedbackSet("Down").With(new ScalePunch(punch.Transform, 0.18f, 0.3f)).With(new HapticPulse(0.02f)),
+            _upFeedbacks = new FeedbackSet("Up").With(new ScalePunch(punch.Transform, 0.1f, 0.25f)),
+            _mergeFeedbacks = new FeedbackSet("Merge")
+                .With(new ScalePunch(punch.Transform, 0.35f, 0.5f))
+                .With(new Flash(root, 0.35f))
+                .With(new ParticleBurst(root.Transform, new Vector3(0, 0.3f, 0), 26, color, 6f, 0.7f, 0.2f))
+                .With(new ParticleBurst(root.Transform, new Vector3(0, 0.3f, 0), 12, Palette.Gold, 4f, 0.6f, 0.14f))
+                .With(new CameraShakeEffect(0.12f, 0.25f))
+                .With(new HapticPulse(0.05f)),
+            _swapFeedbacks = new FeedbackSet("Swap").With(new ScalePunch(punch.Transform, 0.15f, 0.3f))
+                .With(new ParticleBurst(root.Transform, new Vector3(0, -0.6f, 0), 8, Rgba.White, 3f, 0.4f, 0.12f)),
+            _selectionFeedbacks = new FeedbackSet("Selection").With(new ScalePunch(punch.Transform, 0.12f, 0.25f)).With(new Flash(root, 0.2f, 0.5f)),
+            _dontMergeFeedbacks = new FeedbackSet("DontMerge").With(new ScalePunch(punch.Transform, -0.12f, 0.3f)).With(new HapticPulse(0.04f)),
+            _instanceFeedbacks = new FeedbackSet("Instance").With(new ScalePunch(punch.Transform, 0.25f, 0.4f))
+                .With(new ParticleBurst(root.Transform, new Vector3(0, -0.9f, 0), 10, Rgba.White, 3f, 0.45f, 0.14f)),
+            _audioSource = audio,
+        });
+        var merge = root.AddComponent(new UnitMergeItem
+        {
+            _id = kind,
+            _detectFingerPrefab = finger,
+            _unitMergeFeedbacks = feedbacks,
+            _model = model.Root,
+            _unitMaterials = model.TeamParts,
+        });
+        root.AddComponent(new UnitLvl { _lvl = text, _model = model.Root, _offset = BadgeOffset, _unitMergeItem = merge });
+        return root;
+    }
+}
