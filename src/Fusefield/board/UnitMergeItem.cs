@@ -45,6 +45,10 @@ public sealed class UnitMergeItem : Component
     private AudioSource? _audioSource;
     private float _downTime;
 
+    // Every cell whose border this unit lit: the finger can overlap two cells at once, and a
+    // border must not stay lit after the finger has left it.
+    private readonly List<Cell> _litCells = new(4);
+
     public int GetId => _id;
 
     public int Lvl
@@ -183,13 +187,22 @@ public sealed class UnitMergeItem : Component
         if (cell is null) return;
         _currentCell = cell;
         cell.HoverCell(true);
+        if (!_litCells.Contains(cell)) _litCells.Add(cell);
     }
 
     public void TriggerExit(Collider other)
     {
+        var left = other.Object.GetComponent<Cell>();
+        if (left is not null && _litCells.Remove(left)) left.HoverCell(false);
         if (_currentCell is null) return;
         _currentCell.HoverCell(false);
         _currentCell = null;
+    }
+
+    private void ClearLitCells()
+    {
+        foreach (var cell in _litCells) cell.HoverCell(false);
+        _litCells.Clear();
     }
 
     protected internal override void OnPointerUp()
@@ -207,6 +220,7 @@ public sealed class UnitMergeItem : Component
             _finger = null;
         }
         _currentCell?.HoverCell(false);
+        ClearLitCells();
 
         if (_currentCell is not null && _currentCell.GetUnit != this)
         {

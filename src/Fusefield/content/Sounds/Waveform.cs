@@ -1,0 +1,10 @@
+namespace Fusefield.Content.Sounds;
+
+/// <summary>Basic oscillator shapes.</summary>
+internal enum Waveform
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+}
