@@ -12,11 +12,14 @@ public sealed class VectorArrayConverter : JsonConverter
     public override object ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
     {
         var size = objectType == typeof(Vector3) ? 3 : 2;
+        // Taken before the value is read, so an error names the member holding the vector.
+        var path = reader.Path;
+        var (line, position) = reader is IJsonLineInfo info && info.HasLineInfo() ? (info.LineNumber, info.LinePosition) : (0, 0);
         var token = JToken.Load(reader);
         if (token is not JArray array || array.Count != size || array.Any(t => t.Type is not (JTokenType.Integer or JTokenType.Float)))
-            throw new JsonSerializationException($"expected an array of {size} numbers, found {Describe(token)}");
+            throw new JsonSerializationException($"expected an array of {size} numbers, found {Describe(token)}", path, line, position, null);
         var v = array.Select(t => t.Value<float>()).ToArray();
-        if (v.Any(f => !float.IsFinite(f))) throw new JsonSerializationException("numbers must be finite");
+        if (v.Any(f => !float.IsFinite(f))) throw new JsonSerializationException("numbers must be finite", path, line, position, null);
         return size == 3 ? new Vector3(v[0], v[1], v[2]) : new Vector2(v[0], v[1]);
     }
 
