@@ -1,0 +1,63 @@
+using System.Diagnostics;
+
+namespace Fusefield.Tests.Desktop;
+
+/// <summary>The real program in a real window on a virtual screen: it draws level 1 and saves the picture.</summary>
+public sealed class DesktopSmokeTests
+{
+    private static string DesktopProgram()
+    {
+        // The test's own output folder is tests/Fusefield.Tests/bin/CONFIG/TFM; the program's mirrors it.
+        var own = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var tfm = own.Name;
+        var config = own.Parent!.Name;
+        var root = own.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
+        var program = Path.Combine(root, "src", "Fusefield.Desktop", "bin", config, tfm, "Fusefield.Desktop.dll");
+        Assert.True(File.Exists(program), "the desktop program was not built at " + program);
+        return program;
+    }
+
+    [Fact]
+    public void TheProgramDrawsLevelOneIntoAWindowAndSavesAPictureThatIsNotBlank()
+    {
+        using var screen = VirtualScreen.Open();
+        var folder = Directory.CreateTempSubdirectory("fusefield-smoke-").FullName;
+        try
+        {
+            var picture = Path.Combine(folder, "shot.png");
+            var start = new ProcessStartInfo("dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                WorkingDirectory = folder,
+            };
+            foreach (var arg in new[] { DesktopProgram(), "--mute", "--trace", "--data-dir", Path.Combine(folder, "data"), "--screenshot", picture, "--frames", "40" })
+                start.ArgumentList.Add(arg);
+            start.Environment["DISPLAY"] = screen.Display;
+            using var game = Process.Start(start)!;
+            var output = game.StandardOutput.ReadToEndAsync();
+            var errors = game.StandardError.ReadToEndAsync();
+            Assert.True(game.WaitForExit(120_000), "the program did not end within two minutes");
+            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {errors.Result}");
+
+            var lines = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.Contains("trace window w=540 h=960", lines);
+            Assert.Contains("trace level-loaded level=1 name=level_01 cells=12", lines);
+            Assert.Contains(lines, l => l.StartsWith("trace unit-created ", StringComparison.Ordinal));
+
+            var png = PngPicture.Read(picture);
+            Assert.Equal((540, 960), (png.Width, png.Height));
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (var y = 0; y < png.Height; y += 4)
+                for (var x = 0; x < png.Width; x += 4)
+                    colours.Add(png.At(x, y));
+            Assert.True(colours.Count > 50, $"the picture is close to blank: {colours.Count} colours");
+            // The board is drawn where the middle of the window is, not just the ground around it.
+            Assert.NotEqual(png.At(10, 10), png.At(270, 480));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
