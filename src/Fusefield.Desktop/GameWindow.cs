@@ -30,7 +30,8 @@ public sealed class GameWindow : IDisposable
     {
         var started = Stopwatch.StartNew();
         var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Only errors: standard output carries the trace lines.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(540, 960, "Fusefield");
         _windowOpen = true;
