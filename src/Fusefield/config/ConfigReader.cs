@@ -1,0 +1,72 @@
+using System.Text.RegularExpressions;
+using Newtonsoft.Json;
+
+namespace Fusefield.Config;
+
+/// <summary>Turns configuration text into the model, or into one error that says where the text went wrong.</summary>
+internal static partial class ConfigReader
+{
+    public static Config Read(string json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        var serializer = JsonSerializer.Create(Converter.Settings);
+        // Text after the document's end is a mistake in the file, not something to drop quietly.
+        serializer.CheckAdditionalContent = true;
+        Config? config;
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(json));
+            config = serializer.Deserialize<Config>(reader);
+        }
+        catch (JsonException e)
+        {
+            throw Explain(e);
+        }
+        return config ?? throw new ConfigFormatException("the text holds no configuration document (it is empty or null)", "", 0, 0);
+    }
+
+    private static ConfigFormatException Explain(JsonException e)
+    {
+        var (path, line, position) = e switch
+        {
+            JsonReaderException r => (r.Path, r.LineNumber, r.LinePosition),
+            JsonSerializationException s => (s.Path, s.LineNumber, s.LinePosition),
+            _ => (null, 0, 0),
+        };
+        return new ConfigFormatException(Plain(e.Message), path ?? "", line, position, e);
+    }
+
+    // The reader's messages carry the place again and name .NET types; keep the problem, in the document's terms.
+    private static string Plain(string message)
+    {
+        var end = message.IndexOfAny(['\r', '\n']);
+        if (end >= 0) message = message[..end];
+        var cut = message.IndexOf(" Path '", StringComparison.Ordinal);
+        if (cut >= 0) message = message[..cut];
+        var shape = WrongShape().Match(message);
+        if (shape.Success) return $"expected {Article(shape.Groups["wanted"].Value)}, found {Article(shape.Groups["found"].Value)}";
+        message = TypeName().Replace(message, m => m.Groups["name"].Value switch
+        {
+            "System.Int64" => "integer",
+            "System.Double" => "number",
+            "System.String" => "text",
+            "System.Nullable`1[System.Int64]" => "integer",
+            var other => other.Replace("Fusefield.Config.", "", StringComparison.Ordinal),
+        });
+        return message.TrimEnd('.');
+    }
+
+    private static string Article(string jsonKind) => jsonKind switch
+    {
+        "object" => "an object",
+        "array" => "an array",
+        "primitive" => "a single value",
+        var other => "a " + other,
+    };
+
+    [GeneratedRegex(@"^Cannot deserialize the current JSON (?<found>\w+) .* because the type requires a JSON (?<wanted>\w+)")]
+    private static partial Regex WrongShape();
+
+    [GeneratedRegex(@"type '(?<name>[^']+)'")]
+    private static partial Regex TypeName();
+}
