@@ -12,6 +12,7 @@ internal static partial class ConfigReader
         var serializer = JsonSerializer.Create(Converter.Settings);
         // Text after the document's end is a mistake in the file, not something to drop quietly.
         serializer.CheckAdditionalContent = true;
+        serializer.Converters.Add(new WholeNumberConverter());
         Config? config;
         try
         {
@@ -45,12 +46,17 @@ internal static partial class ConfigReader
         if (cut >= 0) message = message[..cut];
         var shape = WrongShape().Match(message);
         if (shape.Success) return $"expected {Article(shape.Groups["wanted"].Value)}, found {Article(shape.Groups["found"].Value)}";
+        // A text or number member that meets an object or an array.
+        var opened = OpenedInsteadOfValue().Match(message);
+        if (opened.Success) return "expected a single value, found " + (opened.Groups["bracket"].Value == "{" ? "an object" : "an array");
+        // A record that meets a single value.
+        var value = ValueInsteadOfRecord().Match(message);
+        if (value.Success) return "expected an object, found " + value.Groups["value"].Value;
         message = TypeName().Replace(message, m => m.Groups["name"].Value switch
         {
             "System.Int64" => "integer",
             "System.Double" => "number",
             "System.String" => "text",
-            "System.Nullable`1[System.Int64]" => "integer",
             var other => other.Replace("Fusefield.Config.", "", StringComparison.Ordinal),
         });
         return message.TrimEnd('.');
@@ -66,6 +72,12 @@ internal static partial class ConfigReader
 
     [GeneratedRegex(@"^Cannot deserialize the current JSON (?<found>\w+) .* because the type requires a JSON (?<wanted>\w+)")]
     private static partial Regex WrongShape();
+
+    [GeneratedRegex(@"^Unexpected character encountered while parsing value: (?<bracket>[\{\[])")]
+    private static partial Regex OpenedInsteadOfValue();
+
+    [GeneratedRegex(@"^Error converting value (?<value>.+) to type 'Fusefield\.Config\.\w+'")]
+    private static partial Regex ValueInsteadOfRecord();
 
     [GeneratedRegex(@"type '(?<name>[^']+)'")]
     private static partial Regex TypeName();
