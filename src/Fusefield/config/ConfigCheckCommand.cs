@@ -79,14 +79,14 @@ public static class ConfigCheckCommand
         {
             text = ReadText(file);
         }
-        catch (Exception e) when (IsFileProblem(e))
-        {
-            error.WriteLine($"{Prefix}{file}: cannot be read: {OneLine(e.Message)}");
-            return 1;
-        }
         catch (DecoderFallbackException)
         {
             error.WriteLine($"{Prefix}{file}: is not UTF-8 text");
+            return 1;
+        }
+        catch (Exception e) when (IsFileProblem(e))
+        {
+            error.WriteLine($"{Prefix}{file}: cannot be read: {OneLine(e.Message)}");
             return 1;
         }
 

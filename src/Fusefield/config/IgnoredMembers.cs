@@ -57,9 +57,8 @@ internal static class IgnoredMembers
         }
         catch (JsonReaderException e)
         {
-            var cut = e.Message.IndexOf(" Path '", StringComparison.Ordinal);
-            var problem = (cut >= 0 ? e.Message[..cut] : e.Message).TrimEnd('.');
-            return $"line {e.LineNumber}, position {e.LinePosition}: {problem}; only the last one is read";
+            // Only duplicates can fail here: the text has already read as a document.
+            return $"line {e.LineNumber}, position {e.LinePosition}: {e.Path} is given more than once; only the last one is read";
         }
     }
 }
