@@ -4,7 +4,7 @@ using Fusefield.Desktop;
 
 // A game-configuration check needs neither a window nor sound.
 if (args.Length > 0 && args[0] == "config")
-    return 2; // WIRE-CONFIG: config check lands with the configuration document
+    return Fusefield.Config.ConfigCheckCommand.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
 
 CommandLine options;
 try

@@ -53,6 +53,20 @@ public sealed class ResourceCatalog
     public string? LoadText(string path) =>
         DataFiles.TryGetValue(path, out var file) && file.EndsWith(".txt", StringComparison.Ordinal) ? File.ReadAllText(file) : null;
 
+    /// <summary>The folder of the game's own texts, where a text is found by its bare name.</summary>
+    public const string TextsFolder = "Texts";
+
+    /// <summary>
+    /// A text under <see cref="TextsFolder"/> (.txt or .json) by its bare name ("levels" for Texts/levels.json),
+    /// or null. The name is matched against the catalogue as it is; one with a folder in it finds nothing.
+    /// </summary>
+    public string? LoadNamedText(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (name.Length == 0 || name.Contains('/') || name.Contains('\\') || name is "." or "..") return null;
+        return DataFiles.TryGetValue(TextsFolder + "/" + name, out var file) ? File.ReadAllText(file) : null;
+    }
+
     private Dictionary<string, string> DataFiles => _dataFiles ??= Scan();
 
     private Dictionary<string, string> Scan()

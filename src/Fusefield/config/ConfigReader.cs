@@ -1,0 +1,84 @@
+using System.Text.RegularExpressions;
+using Newtonsoft.Json;
+
+namespace Fusefield.Config;
+
+/// <summary>Turns configuration text into the model, or into one error that says where the text went wrong.</summary>
+internal static partial class ConfigReader
+{
+    public static Config Read(string json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        var serializer = JsonSerializer.Create(Converter.Settings);
+        // Text after the document's end is a mistake in the file, not something to drop quietly.
+        serializer.CheckAdditionalContent = true;
+        serializer.Converters.Add(new WholeNumberConverter());
+        Config? config;
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(json));
+            config = serializer.Deserialize<Config>(reader);
+        }
+        catch (JsonException e)
+        {
+            throw Explain(e);
+        }
+        return config ?? throw new ConfigFormatException("the text holds no configuration document (it is empty or null)", "", 0, 0);
+    }
+
+    private static ConfigFormatException Explain(JsonException e)
+    {
+        var (path, line, position) = e switch
+        {
+            JsonReaderException r => (r.Path, r.LineNumber, r.LinePosition),
+            JsonSerializationException s => (s.Path, s.LineNumber, s.LinePosition),
+            _ => (null, 0, 0),
+        };
+        return new ConfigFormatException(Plain(e.Message), path ?? "", line, position, e);
+    }
+
+    // The reader's messages carry the place again and name .NET types; keep the problem, in the document's terms.
+    private static string Plain(string message)
+    {
+        var end = message.IndexOfAny(['\r', '\n']);
+        if (end >= 0) message = message[..end];
+        var cut = message.IndexOf(" Path '", StringComparison.Ordinal);
+        if (cut >= 0) message = message[..cut];
+        var shape = WrongShape().Match(message);
+        if (shape.Success) return $"expected {Article(shape.Groups["wanted"].Value)}, found {Article(shape.Groups["found"].Value)}";
+        // A text or number member that meets an object or an array.
+        var opened = OpenedInsteadOfValue().Match(message);
+        if (opened.Success) return "expected a single value, found " + (opened.Groups["bracket"].Value == "{" ? "an object" : "an array");
+        // A record that meets a single value.
+        var value = ValueInsteadOfRecord().Match(message);
+        if (value.Success) return "expected an object, found " + value.Groups["value"].Value;
+        message = TypeName().Replace(message, m => m.Groups["name"].Value switch
+        {
+            "System.Int64" => "integer",
+            "System.Double" => "number",
+            "System.String" => "text",
+            var other => other.Replace("Fusefield.Config.", "", StringComparison.Ordinal),
+        });
+        return message.TrimEnd('.');
+    }
+
+    private static string Article(string jsonKind) => jsonKind switch
+    {
+        "object" => "an object",
+        "array" => "an array",
+        "primitive" => "a single value",
+        var other => "a " + other,
+    };
+
+    [GeneratedRegex(@"^Cannot deserialize the current JSON (?<found>\w+) .* because the type requires a JSON (?<wanted>\w+)")]
+    private static partial Regex WrongShape();
+
+    [GeneratedRegex(@"^Unexpected character encountered while parsing value: (?<bracket>[\{\[])")]
+    private static partial Regex OpenedInsteadOfValue();
+
+    [GeneratedRegex(@"^Error converting value (?<value>.+) to type 'Fusefield\.Config\.\w+'")]
+    private static partial Regex ValueInsteadOfRecord();
+
+    [GeneratedRegex(@"type '(?<name>[^']+)'")]
+    private static partial Regex TypeName();
+}
