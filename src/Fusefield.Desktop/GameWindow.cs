@@ -67,6 +67,7 @@ public sealed class GameWindow : IDisposable
             AudioOutput = output,
             LogSink = Log,
             TraceSink = traceSink,
+            DataDirectory = _plan.DataDirectory,
         });
         GameContent.Install(engine);
         engine.Screen.SetSize(width, height);

@@ -49,6 +49,7 @@ public sealed class Engine
         Audio = new AudioSystem(options.AudioOutput);
         if (options.AudioOutput is AudioRecorder recorder) recorder.Attach(() => Time.Now);
         Resources = new ResourceCatalog(options.DataRoot);
+        DataDirectory = options.DataDirectory;
         Physics = new PhysicsWorld(Layers);
         Routines = new RoutineRunner(Time);
         DelayedCalls = new DelayedCalls(Time);
@@ -81,6 +82,9 @@ public sealed class Engine
     public GameLog Log { get; }
     public TraceWriter Trace { get; }
     public ResourceCatalog Resources { get; }
+
+    /// <summary>The user's data folder for records the game appends (analytics); null when they stay in memory.</summary>
+    public string? DataDirectory { get; }
     public SceneCatalog Scenes { get; } = new();
     public InstanceRegistry Instances { get; } = new();
 

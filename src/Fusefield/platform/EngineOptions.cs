@@ -3,7 +3,7 @@ using Fusefield.Platform.Settings;
 
 namespace Fusefield.Platform;
 
-/// <summary>What a host hands the runtime: seed, settings store, sound output, log and trace sinks, data folder.</summary>
+/// <summary>What a host hands the runtime: seed, settings store, sound output, log and trace sinks, asset data folder, user data folder.</summary>
 public sealed class EngineOptions
 {
     public int? Seed { get; init; }
@@ -12,4 +12,7 @@ public sealed class EngineOptions
     public Action<string>? LogSink { get; init; }
     public Action<string>? TraceSink { get; init; }
     public string? DataRoot { get; init; }
+
+    /// <summary>The user's data folder, where analytics and other records are appended; null keeps them in memory.</summary>
+    public string? DataDirectory { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fusefield.Analytics;
 using Fusefield.Battle;
 using Fusefield.Board;
 using Fusefield.Content.Models;
@@ -22,6 +23,7 @@ public static class LevelSceneBuilder
     public static void Build(Scene scene, LevelFile level, SoundLibraryClips clips)
     {
         scene.CreateObject("Level").AddComponent(new LevelScene { _level = level });
+        BuildOutgoingServices(scene);
         BuildCamera(scene, level.Camera);
         BuildGround(scene, level);
         var sounds = scene.CreateObject("AudioClipsData");
@@ -31,6 +33,13 @@ public static class LevelSceneBuilder
         var battle = manager.AddComponent(new BattleManager { _levelNumber = level.Level });
         var units = scene.CreateObject("Units");
         BuildBoard(scene, level.Board, battle, units);
+    }
+
+    // Created ahead of the battle manager, whose start reports the level start through the sender.
+    private static void BuildOutgoingServices(Scene scene)
+    {
+        scene.CreateObject("AnalyticsInstance").AddComponent(new AnalyticsInstance());
+        scene.CreateObject("SocialInitializer").AddComponent(new SocialInitializer());
     }
 
     private static void BuildCamera(Scene scene, LevelFile.CameraData data)

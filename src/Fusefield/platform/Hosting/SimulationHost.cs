@@ -16,7 +16,7 @@ public sealed class SimulationHost
     private Vector2 _pointer;
     private bool _down;
 
-    public SimulationHost(Action<Engine> install, ISettingsStore? settings = null, int seed = 1, string? dataRoot = null)
+    public SimulationHost(Action<Engine> install, ISettingsStore? settings = null, int seed = 1, string? dataRoot = null, string? dataDirectory = null)
     {
         Log = new List<string>();
         TraceLines = new List<string>();
@@ -29,6 +29,7 @@ public sealed class SimulationHost
             LogSink = Log.Add,
             TraceSink = TraceLines.Add,
             DataRoot = dataRoot,
+            DataDirectory = dataDirectory,
         });
         install(Engine);
     }
