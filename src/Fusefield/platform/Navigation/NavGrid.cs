@@ -217,9 +217,9 @@ internal sealed class NavGrid
         if (CellCount == 0) return -1;
         var cx = (int)MathF.Floor((point.X - Origin.X) / CellSize);
         var cz = (int)MathF.Floor((point.Z - Origin.Y) / CellSize);
-        var maxRing = (int)MathF.Ceiling(maxDistance / CellSize) + 1;
-        var limit = Math.Max(Math.Max(cx, Width - 1 - cx), Math.Max(cz, Depth - 1 - cz));
-        maxRing = Math.Min(maxRing, Math.Max(0, limit));
+        var limit = Math.Max(0, Math.Max(Math.Max(cx, Width - 1 - cx), Math.Max(cz, Depth - 1 - cz)));
+        var rings = maxDistance / CellSize + 1f;
+        var maxRing = rings >= limit ? limit : (int)MathF.Ceiling(rings);
         var best = -1;
         var bestScore = maxDistance * maxDistance;
         for (var r = 0; r <= maxRing; r++)

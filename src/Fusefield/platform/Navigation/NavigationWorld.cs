@@ -112,7 +112,9 @@ public sealed class NavigationWorld
     public bool SamplePosition(Vector3 point, float maxDistance, out Vector3 position)
     {
         EnsureGrid();
-        var cell = _grid.Nearest(point, maxDistance);
+        var cell = _grid.CellAt(point.X, point.Z);
+        if (!_grid.IsWalkable(cell) || MathF.Abs(_grid.HeightOf(cell) - point.Y) > maxDistance)
+            cell = _grid.Nearest(point, maxDistance);
         if (cell < 0)
         {
             position = point;
@@ -209,10 +211,15 @@ public sealed class NavigationWorld
         corners[count++] = point;
     }
 
-    // The point of a cell nearest to p, kept a little inside the cell, at the cell's height.
+    // The point of a cell nearest to p (p itself when in the cell), kept inside the cell, at the surface's height.
     private Vector3 PointInCell(int cell, Vector3 p)
     {
         var centre = _grid.CellPoint(cell);
+        if (_grid.CellAt(p.X, p.Z) == cell)
+        {
+            var here = NavGrid.TopSurface(_pieces, p.X, p.Z, centre.Y + _grid.MaxStep);
+            return new Vector3(p.X, float.IsNaN(here) ? centre.Y : here, p.Z);
+        }
         var half = _grid.CellSize * 0.45f;
         var x = Math.Clamp(p.X, centre.X - half, centre.X + half);
         var z = Math.Clamp(p.Z, centre.Z - half, centre.Z + half);
