@@ -96,7 +96,9 @@ public sealed class NavAgent : Component
 
     /// <summary>
     /// Sends the agent to a point. Returns false, and changes nothing, when the agent is off or
-    /// no walkable point lies within the navigation world's snap distance of the point.
+    /// no walkable point lies within the navigation world's snap distance of the point. Returns
+    /// false too when the agent itself stands off the walkable area: it then keeps the
+    /// destination and sets off once the area changes and takes it in.
     /// Called every step with a moving target it stays cheap: the path's end follows the target
     /// while the last leg stays clear, and a new search runs only when it does not.
     /// </summary>

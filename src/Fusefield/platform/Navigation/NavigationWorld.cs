@@ -21,6 +21,7 @@ public sealed class NavigationWorld
     private readonly List<NavAgent> _agents = new();
     private List<WalkablePiece> _pieces = new();
     private List<WalkablePiece> _scratch = new();
+    private Vector3[] _queryCorners = new Vector3[8];
     private int _mask;
     private float _cellSize = 0.5f;
     private bool _gridDirty = true;
@@ -132,9 +133,8 @@ public sealed class NavigationWorld
     {
         corners.Clear();
         if (!SamplePosition(to, SnapDistance, out var goal)) return NavPathStatus.None;
-        var buffer = new Vector3[8];
-        var status = Plan(from, goal, ref buffer, out var count);
-        for (var i = 0; i < count; i++) corners.Add(buffer[i]);
+        var status = Plan(from, goal, ref _queryCorners, out var count);
+        for (var i = 0; i < count; i++) corners.Add(_queryCorners[i]);
         return status;
     }
 
