@@ -41,31 +41,51 @@ public sealed class NavAgentWalkTests
         Assert.True(agent.HasPath);
     }
 
-    [Fact]
-    public void TheAgentGoesRoundAGapOverTheNarrowStripThatJoinsTheTwoSides()
+    public static TheoryData<string, Vector3[], Vector3, Vector3, float> Gaps => new()
+    {
+        {
+            "two sides joined by a narrow strip",
+            [new(-12, -1, -6), new(-2, 0, 6), new(2, -1, -6), new(12, 0, 6), new(-2, -1, 4), new(2, 0, 6)],
+            new(-8, 0, 0), new(8, 0, 0), 18f
+        },
+        {
+            // Starting right at the inner edge, the first corner lies "behind" the agent.
+            "a U-bend walked from its inner edge",
+            [new(-6, -1, 0), new(-2, 0, 12), new(2, -1, 0), new(6, 0, 12), new(-6, -1, 12), new(6, 0, 15)],
+            new(-2.15f, 0, 1), new(2.55f, 0, 1), 24f
+        },
+        {
+            // The bridge is turned 35 degrees about the vertical, across the straight line (17.9 long).
+            "two sides joined by a slanted bridge",
+            [new(-12, -1, -6), new(-3, 0, 6), new(3, -1, -6), new(12, 0, 6), new(-4.5f, -0.5f, -0.8f), new(4.5f, 0, 0.8f)],
+            new(-8, 0, -4), new(8, 0, 4), 20f
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gaps))]
+    public void TheAgentGoesRoundAGapNeverOverIt(string what, Vector3[] corners, Vector3 start, Vector3 goal, float longerThan)
     {
         var nav = new NavFixture();
-        nav.Ground("left", new Vector3(-12, -1, -6), new Vector3(-2, 0, 6));
-        nav.Ground("right", new Vector3(2, -1, -6), new Vector3(12, 0, 6));
-        nav.Ground("strip", new Vector3(-2, -1, 4), new Vector3(2, 0, 6));
-        var agent = nav.Agent("agent", new Vector3(-8, 0, 0));
-        var goal = new Vector3(8, 0, 0);
+        for (var i = 0; i < corners.Length; i += 2) nav.Ground("piece" + i, corners[i], corners[i + 1]);
+        if (what.Contains("slanted")) nav.Engine.Scene.Find("piece4")!.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 35f * MathF.PI / 180f);
+        var agent = nav.Agent("agent", start);
 
-        Assert.True(agent.SetDestination(goal + new Vector3(0, Offset, 0)));
+        Assert.True(agent.SetDestination(goal + new Vector3(0, Offset, 0)), what);
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
         foreach (var corner in agent.PathCorners.ToArray())
-            Assert.True(nav.World.IsWalkable(corner), $"corner {corner} is not on walkable ground");
+            Assert.True(nav.World.IsWalkable(corner), $"{what}: corner {corner} is not on walkable ground");
         var travelled = 0f;
         var last = FeetOf(agent);
-        nav.Steps(300, () =>
+        nav.Steps(400, () =>
         {
             var feet = FeetOf(agent);
-            Assert.True(nav.OverGround(feet), $"walked over the gap at {feet}");
+            Assert.True(nav.OverGround(feet), $"{what}: walked over the gap at {feet}");
             travelled += Flat(last, feet);
             last = feet;
         });
-        Assert.True(Flat(FeetOf(agent), goal) < 0.05f, $"ended at {FeetOf(agent)}");
-        Assert.True(travelled > 18f, $"travelled only {travelled}, the straight line is 16");
+        Assert.True(Flat(FeetOf(agent), goal) < 0.05f, $"{what}: ended at {FeetOf(agent)}");
+        Assert.True(travelled > longerThan, $"{what}: travelled only {travelled}");
     }
 
     [Fact]

@@ -187,7 +187,7 @@ public sealed class NavAgent : Component
         var waiting = false;
         if (_status != NavPathStatus.None)
         {
-            AdvanceCorners(feet);
+            AdvanceCorners(world, feet);
             toEnd = RemainingDistance - StoppingDistance;
             if (_arrived && toEnd > ResumeDistance) _arrived = false;
             if (toEnd <= ArriveEpsilon) _arrived = true;
@@ -245,15 +245,17 @@ public sealed class NavAgent : Component
         if (_status == NavPathStatus.None) _cornerCount = 0;
     }
 
-    private void AdvanceCorners(Vector3 feet)
+    private void AdvanceCorners(NavigationWorld world, Vector3 feet)
     {
         while (_cornerIndex < _cornerCount - 1)
         {
             var here = Flat(feet);
             var corner = Flat(_corners[_cornerIndex]);
             var next = Flat(_corners[_cornerIndex + 1]);
-            // Reached, or already past it on the way to the next one.
-            if (Vector2.DistanceSquared(here, corner) > 0.0025f && Vector2.Dot(here - corner, next - corner) <= 0f) break;
+            // Reached, or already past it with the next one in sight (on a sharp turn the agent
+            // can be "past" a corner it has not yet walked round).
+            var reached = Vector2.DistanceSquared(here, corner) <= 0.0025f;
+            if (!reached && (Vector2.Dot(here - corner, next - corner) <= 0f || !world.LineOfSight(feet, _corners[_cornerIndex + 1]))) break;
             _cornerIndex++;
         }
     }
