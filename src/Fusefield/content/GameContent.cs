@@ -23,6 +23,7 @@ public static partial class GameContent
     public static void Install(Engine engine, string levelsFolder)
     {
         GameLayers.Declare(engine.Layers);
+        engine.Navigation.WalkableMask = engine.Layers.GetMask("Walkable");
         UnitTemplates.Register(engine);
         foreach (var (number, file) in LevelFiles(levelsFolder))
         {

@@ -3,6 +3,7 @@ using Fusefield.Platform.Audio;
 using Fusefield.Platform.Feedback;
 using Fusefield.Platform.Input;
 using Fusefield.Platform.Logging;
+using Fusefield.Platform.Navigation;
 using Fusefield.Platform.Objects;
 using Fusefield.Platform.Physics;
 using Fusefield.Platform.Random;
@@ -51,6 +52,7 @@ public sealed class Engine
         Resources = new ResourceCatalog(options.DataRoot);
         DataDirectory = options.DataDirectory;
         Physics = new PhysicsWorld(Layers);
+        Navigation = new NavigationWorld(Physics, Time);
         Routines = new RoutineRunner(Time);
         DelayedCalls = new DelayedCalls(Time);
         Particles = new ParticleSystem(Random);
@@ -68,6 +70,7 @@ public sealed class Engine
     public PointerInput Pointer { get; } = new();
     public LayerTable Layers { get; } = new();
     public PhysicsWorld Physics { get; }
+    public NavigationWorld Navigation { get; }
     public RoutineRunner Routines { get; }
     public DelayedCalls DelayedCalls { get; }
     public TweenRunner Tweens { get; } = new();

@@ -60,7 +60,7 @@ public static class UnitTemplates
         root.AddComponent(new CapsuleCollider { Radius = BoardScreenMap.UnitRadius, Height = BoardScreenMap.UnitHeight });
         root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         var audio = root.AddComponent<AudioSource>();
-        var agent = root.AddComponent(new NavAgent { Radius = BoardScreenMap.UnitRadius });
+        var agent = root.AddComponent(new NavAgent { Radius = BoardScreenMap.UnitRadius, BaseOffset = Cell.RestHeight });
         agent.Enabled = false;
         root.AddComponent(new ShadowCaster { Radius = kind == UnitKinds.Cavalry ? 1.1f : 0.8f, GroundMask = GameLayers.GroundMask });
 

@@ -1,0 +1,320 @@
+using System.Numerics;
+using Fusefield.Platform.Physics;
+using Fusefield.Platform.Timing;
+
+namespace Fusefield.Platform.Navigation;
+
+/// <summary>
+/// The walkable area of the running scene and the agents that walk on it. The area is the top
+/// faces of the solid colliders on <see cref="WalkableMask"/>'s layers; it is read again at most
+/// once per physics step or frame, and when a walkable collider was added, removed, switched or
+/// moved, its grid is rebuilt (only around what changed) before the next path search.
+/// Heights are feet heights: an agent's own base offset is not part of them.
+/// </summary>
+public sealed class NavigationWorld
+{
+    private const float StartSnap = 2f;
+
+    private readonly PhysicsWorld _physics;
+    private readonly GameTime _time;
+    private readonly NavGrid _grid = new();
+    private readonly List<NavAgent> _agents = new();
+    private List<WalkablePiece> _pieces = new();
+    private List<WalkablePiece> _scratch = new();
+    private Vector3[] _queryCorners = new Vector3[8];
+    private int _mask;
+    private float _cellSize = 0.5f;
+    private bool _gridDirty = true;
+    private bool _fullRebuild = true;
+    private bool _hasDirtyArea;
+    private Vector2 _dirtyMin;
+    private Vector2 _dirtyMax;
+    private long _readFrame = -1;
+    private double _readStep = -1;
+
+    public NavigationWorld(PhysicsWorld physics, GameTime time)
+    {
+        _physics = physics;
+        _time = time;
+    }
+
+    /// <summary>The layers whose solid colliders are walked on; nothing is walkable until it is set.</summary>
+    public int WalkableMask
+    {
+        get => _mask;
+        set
+        {
+            if (_mask == value) return;
+            _mask = value;
+            Invalidate();
+        }
+    }
+
+    /// <summary>Side of one grid cell in world units.</summary>
+    public float CellSize
+    {
+        get => _cellSize;
+        set
+        {
+            if (value <= 0f) throw new ArgumentOutOfRangeException(nameof(value), "a cell must have a positive size");
+            _cellSize = value;
+            Invalidate();
+        }
+    }
+
+    /// <summary>How far the surface must reach beyond an agent's centre for the centre to stand there.</summary>
+    public float EdgeMargin
+    {
+        get => _grid.Margin;
+        set
+        {
+            _grid.Margin = MathF.Max(0f, value);
+            Invalidate();
+        }
+    }
+
+    /// <summary>The highest step between neighbouring surfaces that an agent walks up or down.</summary>
+    public float MaxStepHeight
+    {
+        get => _grid.MaxStep;
+        set
+        {
+            _grid.MaxStep = MathF.Max(0.01f, value);
+            Invalidate();
+        }
+    }
+
+    /// <summary>How far a destination off the walkable area may be from it and still be taken, snapped onto it.</summary>
+    public float SnapDistance { get; set; } = 4f;
+
+    /// <summary>Goes up every time the walkable area changes.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The agents that are enabled and active, in the order they became so.</summary>
+    public IReadOnlyList<NavAgent> Agents => _agents;
+
+    /// <summary>Whether an agent's centre may stand at the point (feet height within a step).</summary>
+    public bool IsWalkable(Vector3 feet)
+    {
+        EnsureGrid();
+        var cell = _grid.CellAt(feet.X, feet.Z);
+        return _grid.IsWalkable(cell) && MathF.Abs(_grid.HeightOf(cell) - feet.Y) <= _grid.MaxStep;
+    }
+
+    /// <summary>The highest walkable surface at (x, z) no higher than maxY, from the colliders themselves.</summary>
+    public bool TryGetSurface(float x, float z, float maxY, out float height)
+    {
+        ReadArea();
+        height = NavGrid.TopSurface(_pieces, x, z, maxY);
+        return !float.IsNaN(height);
+    }
+
+    /// <summary>The walkable point nearest to a point, within a distance.</summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, out Vector3 position)
+    {
+        EnsureGrid();
+        var cell = _grid.CellAt(point.X, point.Z);
+        if (!_grid.IsWalkable(cell) || MathF.Abs(_grid.HeightOf(cell) - point.Y) > maxDistance)
+            cell = _grid.Nearest(point, maxDistance);
+        if (cell < 0)
+        {
+            position = point;
+            return false;
+        }
+        position = PointInCell(cell, point);
+        return true;
+    }
+
+    /// <summary>
+    /// A path between two feet points into a list of corners (the end point last, the start left
+    /// out). A destination that cannot be reached gives the path to the nearest reachable point.
+    /// </summary>
+    public NavPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        corners.Clear();
+        if (!SamplePosition(to, SnapDistance, out var goal)) return NavPathStatus.None;
+        var status = Plan(from, goal, ref _queryCorners, out var count);
+        for (var i = 0; i < count; i++) corners.Add(_queryCorners[i]);
+        return status;
+    }
+
+    internal void Add(NavAgent agent)
+    {
+        if (!_agents.Contains(agent)) _agents.Add(agent);
+    }
+
+    internal void Remove(NavAgent agent) => _agents.Remove(agent);
+
+    /// <summary>Reads the walkable colliders again if this step or frame has not yet done so.</summary>
+    internal void Refresh() => ReadArea();
+
+    internal bool LineOfSight(Vector3 a, Vector3 b)
+    {
+        EnsureGrid();
+        return _grid.LineOfSight(a, b);
+    }
+
+    internal bool SameCell(Vector3 a, Vector3 b)
+    {
+        EnsureGrid();
+        return _grid.CellAt(a.X, a.Z) == _grid.CellAt(b.X, b.Z);
+    }
+
+    /// <summary>Plans from a feet point to a goal already on the walkable area; corners end with the path's end.</summary>
+    internal NavPathStatus Plan(Vector3 from, Vector3 goal, ref Vector3[] corners, out int count)
+    {
+        EnsureGrid();
+        count = 0;
+        var start = _grid.Nearest(from, StartSnap);
+        var goalCell = _grid.Nearest(goal, SnapDistance);
+        if (start < 0 || goalCell < 0) return NavPathStatus.None;
+
+        var status = NavPathStatus.Complete;
+        var island = _grid.IslandOf(start);
+        if (_grid.IslandOf(goalCell) != island)
+        {
+            // Out of reach: walk to the reachable cell nearest to it and wait there.
+            status = NavPathStatus.Partial;
+            goalCell = _grid.Nearest(goal, float.MaxValue, island);
+            goal = PointInCell(goalCell, goal);
+        }
+
+        if (_grid.LineOfSight(from, goal))
+        {
+            Append(ref corners, ref count, goal);
+            return status;
+        }
+        if (!_grid.FindPath(start, goalCell)) return NavPathStatus.None;
+
+        // String pulling: keep a cell as a corner only where the straight line from the last
+        // corner stops seeing the next one.
+        var cells = _grid.CellPath;
+        var anchor = from;
+        for (var k = 1; k < cells.Length; k++)
+        {
+            var target = k == cells.Length - 1 ? goal : _grid.CellPoint(cells[k]);
+            if (_grid.LineOfSight(anchor, target)) continue;
+            var corner = _grid.CellPoint(cells[k - 1]);
+            if (corner == anchor) continue;
+            Append(ref corners, ref count, corner);
+            anchor = corner;
+        }
+        Append(ref corners, ref count, goal);
+        return status;
+    }
+
+    internal bool SnapGoal(Vector3 feet, out Vector3 goal) => SamplePosition(feet, SnapDistance, out goal);
+
+    private static void Append(ref Vector3[] corners, ref int count, Vector3 point)
+    {
+        if (count == corners.Length) Array.Resize(ref corners, Math.Max(8, corners.Length * 2));
+        corners[count++] = point;
+    }
+
+    // The point of a cell nearest to p (p itself when in the cell), kept inside the cell, at the surface's height.
+    private Vector3 PointInCell(int cell, Vector3 p)
+    {
+        var centre = _grid.CellPoint(cell);
+        if (_grid.CellAt(p.X, p.Z) == cell)
+        {
+            var here = NavGrid.TopSurface(_pieces, p.X, p.Z, centre.Y + _grid.MaxStep);
+            return new Vector3(p.X, float.IsNaN(here) ? centre.Y : here, p.Z);
+        }
+        var half = _grid.CellSize * 0.45f;
+        var x = Math.Clamp(p.X, centre.X - half, centre.X + half);
+        var z = Math.Clamp(p.Z, centre.Z - half, centre.Z + half);
+        var h = NavGrid.TopSurface(_pieces, x, z, centre.Y + _grid.MaxStep);
+        return new Vector3(x, float.IsNaN(h) ? centre.Y : h, z);
+    }
+
+    private void Invalidate()
+    {
+        _fullRebuild = true;
+        _gridDirty = true;
+        _readFrame = -1;
+        Version++;
+    }
+
+    /// <summary>Reads the walkable colliders, at most once per physics step and frame.</summary>
+    private void ReadArea()
+    {
+        if (_readFrame == _time.FrameCount && _readStep == _time.PhysicsNow) return;
+        _readFrame = _time.FrameCount;
+        _readStep = _time.PhysicsNow;
+
+        _scratch.Clear();
+        var colliders = _physics.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.IsTrigger || (_mask & (1 << c.Object.Layer)) == 0) continue;
+            _scratch.Add(new WalkablePiece(c, c.GetWorldShape()));
+        }
+
+        var changed = _scratch.Count != _pieces.Count;
+        for (var i = 0; !changed && i < _scratch.Count; i++)
+            changed = !_scratch[i].SameAs(_pieces[i]);
+        if (!changed) return;
+
+        MarkChanged(_pieces, _scratch);
+        MarkChanged(_scratch, _pieces);
+        (_pieces, _scratch) = (_scratch, _pieces);
+        _gridDirty = true;
+        Version++;
+    }
+
+    // Adds to the area to re-sample every piece of one list that the other does not hold as it is.
+    private void MarkChanged(List<WalkablePiece> these, List<WalkablePiece> others)
+    {
+        foreach (var piece in these)
+        {
+            var found = false;
+            foreach (var other in others)
+            {
+                if (!piece.SameAs(other)) continue;
+                found = true;
+                break;
+            }
+            if (found) continue;
+            var min = new Vector2(piece.Min.X, piece.Min.Z);
+            var max = new Vector2(piece.Max.X, piece.Max.Z);
+            _dirtyMin = _hasDirtyArea ? Vector2.Min(_dirtyMin, min) : min;
+            _dirtyMax = _hasDirtyArea ? Vector2.Max(_dirtyMax, max) : max;
+            _hasDirtyArea = true;
+        }
+    }
+
+    private void EnsureGrid()
+    {
+        ReadArea();
+        if (!_gridDirty) return;
+        _gridDirty = false;
+        if (_pieces.Count == 0)
+        {
+            _grid.Clear();
+            _hasDirtyArea = false;
+            return;
+        }
+
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var piece in _pieces)
+        {
+            min = Vector2.Min(min, new Vector2(piece.Min.X, piece.Min.Z));
+            max = Vector2.Max(max, new Vector2(piece.Max.X, piece.Max.Z));
+        }
+        if (_fullRebuild || !_grid.Covers(min, max, _cellSize))
+        {
+            _grid.Resize(min, max, _cellSize);
+            var end = _grid.Origin + new Vector2(_grid.Width, _grid.Depth) * _grid.CellSize;
+            _grid.Rasterise(_pieces, _grid.Origin, end);
+        }
+        else if (_hasDirtyArea)
+        {
+            _grid.Rasterise(_pieces, _dirtyMin, _dirtyMax);
+        }
+        _grid.LabelIslands();
+        _fullRebuild = false;
+        _hasDirtyArea = false;
+    }
+}
