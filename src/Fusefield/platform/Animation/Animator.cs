@@ -191,8 +191,11 @@ public sealed class Animator : Component
 
     private void TryTransition(LayerPlayback layer)
     {
-        foreach (var t in layer.Layer.AnyStateTransitions)
+        // Indexed loops: enumerating through the read-only list interfaces would allocate each frame.
+        var any = layer.Layer.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.Destination == layer.State && !t.CanTransitionToSelf) continue;
             if (Passes(t, layer))
             {
@@ -200,8 +203,10 @@ public sealed class Animator : Component
                 return;
             }
         }
-        foreach (var t in layer.State.Transitions)
+        var own = layer.State.Transitions;
+        for (var i = 0; i < own.Count; i++)
         {
+            var t = own[i];
             if (Passes(t, layer))
             {
                 Take(t, layer);
@@ -260,8 +265,9 @@ public sealed class Animator : Component
         if (!clip.Looping)
         {
             var hi = Math.Min(to, 1f);
-            foreach (var e in events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 var n = e.Time / clip.Length;
                 if ((includeFrom ? n >= from : n > from) && n <= hi) _pendingEvents.Add(e.Name);
             }
@@ -277,8 +283,9 @@ public sealed class Animator : Component
             var loInclusive = cycle != first || includeFrom;
             var hi = cycle == last ? to - cycle : 1f;
             var hiInclusive = cycle == last;
-            foreach (var e in events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 var n = e.Time / clip.Length;
                 if (n >= 1f) n = 0f;
                 if ((loInclusive ? n >= lo : n > lo) && (hiInclusive ? n <= hi : n < hi)) _pendingEvents.Add(e.Name);
