@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace Fusefield.Platform.Animation;
+
+/// <summary>
+/// The keyed motion of one bone in a clip: rotations (and optional position offsets) from the
+/// bone's rest pose, expressed in the parent's frame, interpolated between keys.
+/// </summary>
+public sealed class BoneCurve
+{
+    private readonly List<BoneKey> _keys = new();
+    private readonly AnimationClip _clip;
+
+    internal BoneCurve(AnimationClip clip, string bone, CurveInterpolation interpolation)
+    {
+        _clip = clip;
+        Bone = bone;
+        Interpolation = interpolation;
+    }
+
+    public string Bone { get; }
+    public CurveInterpolation Interpolation { get; }
+    public IReadOnlyList<BoneKey> Keys => _keys;
+
+    /// <summary>A key rotated by angles in degrees about x, then y, then z, at the rest position.</summary>
+    public BoneCurve Key(float time, Vector3 eulerDegrees) => Key(time, eulerDegrees, Vector3.Zero);
+
+    /// <summary>A key rotated by angles in degrees about x, then y, then z, moved by an offset.</summary>
+    public BoneCurve Key(float time, Vector3 eulerDegrees, Vector3 offset) => Key(new BoneKey(time, Euler(eulerDegrees), offset));
+
+    public BoneCurve Key(BoneKey key)
+    {
+        _clip.ThrowIfFrozen();
+        if (!float.IsFinite(key.Time) || key.Time < 0f || key.Time > _clip.Length)
+            throw new ArgumentOutOfRangeException(nameof(key), $"Clip '{_clip.Name}', bone '{Bone}': key time {key.Time} is outside 0..{_clip.Length}.");
+        var at = _keys.FindIndex(k => k.Time > key.Time);
+        var existing = _keys.FindIndex(k => k.Time == key.Time);
+        if (existing >= 0) _keys[existing] = key with { Rotation = Quaternion.Normalize(key.Rotation) };
+        else _keys.Insert(at < 0 ? _keys.Count : at, key with { Rotation = Quaternion.Normalize(key.Rotation) });
+        return this;
+    }
+
+    /// <summary>The rotation from angles in degrees about x, then y, then z (the convention of every key here).</summary>
+    public static Quaternion Euler(Vector3 degrees)
+    {
+        const float k = MathF.PI / 180f;
+        return Quaternion.CreateFromYawPitchRoll(degrees.Y * k, degrees.X * k, degrees.Z * k);
+    }
+
+    /// <summary>The pose at a time in seconds; a looping clip interpolates from its last key round to its first.</summary>
+    public void Sample(float time, out Quaternion rotation, out Vector3 offset)
+    {
+        var count = _keys.Count;
+        if (count == 0)
+        {
+            rotation = Quaternion.Identity;
+            offset = Vector3.Zero;
+            return;
+        }
+        var first = _keys[0];
+        var last = _keys[count - 1];
+        if (count == 1)
+        {
+            rotation = first.Rotation;
+            offset = first.Offset;
+            return;
+        }
+
+        var length = _clip.Length;
+        BoneKey a, b;
+        float from, to;
+        if (time < first.Time || time >= last.Time)
+        {
+            if (!_clip.Looping || last.Time - first.Time >= length)
+            {
+                var held = time < first.Time ? first : last;
+                rotation = held.Rotation;
+                offset = held.Offset;
+                return;
+            }
+            a = last;
+            b = first;
+            from = last.Time;
+            to = first.Time + length;
+            if (time < first.Time) time += length;
+        }
+        else
+        {
+            var i = 0;
+            while (i < count - 2 && _keys[i + 1].Time <= time) i++;
+            a = _keys[i];
+            b = _keys[i + 1];
+            from = a.Time;
+            to = b.Time;
+        }
+
+        var u = to > from ? Math.Clamp((time - from) / (to - from), 0f, 1f) : 1f;
+        u = Interpolation switch
+        {
+            CurveInterpolation.Linear => u,
+            CurveInterpolation.Step => 0f,
+            _ => u * u * (3f - 2f * u),
+        };
+        rotation = Quaternion.Slerp(a.Rotation, b.Rotation, u);
+        offset = Vector3.Lerp(a.Offset, b.Offset, u);
+    }
+}
