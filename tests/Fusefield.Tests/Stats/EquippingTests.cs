@@ -128,7 +128,7 @@ public sealed class EquippingTests
             Assert.NotNull(weapon.GetComponent<WeaponRagdoll>());
             var swings = kind is UnitKinds.Melee or UnitKinds.Cavalry;
             Assert.Equal(swings, weapon.GetComponent<MeleeUnitWeapon>() is not null);
-            // Every piece sits on the bone its slot names and shows something.
+            // Every piece shows something.
             foreach (var piece in look.Values.OfType<SceneObject>())
                 Assert.NotEmpty(piece.GetComponentsInChildren<MeshRenderer>());
         }

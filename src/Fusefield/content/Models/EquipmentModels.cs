@@ -138,11 +138,8 @@ public static class EquipmentModels
     public static WeaponShape ShortBow(SceneObject root, Rgba accent) =>
         Bow(root, 0.42f, 0.8f, Palette.Wood, Palette.Leather, null);
 
-    public static WeaponShape LongBow(SceneObject root, Rgba accent)
-    {
-        var shape = Bow(root, 0.5f, 1.3f, DarkWood, accent, Iron);
-        return shape;
-    }
+    public static WeaponShape LongBow(SceneObject root, Rgba accent) =>
+        Bow(root, 0.5f, 1.3f, DarkWood, accent, Iron);
 
     public static WeaponShape GoldRecurveBow(SceneObject root, Rgba accent)
     {
