@@ -9,11 +9,12 @@ namespace Fusefield.Content.Models;
 /// <summary>
 /// The low-poly figures of the five player kinds. Feet stand at the model origin, the figure
 /// faces +z, and bones (Hips, Spine, Head, ArmL, ArmR, LegL, LegR) carry attachment points
-/// (HandL, HandR, HeadTop, Back) for equipment.
+/// (HandL, HandR, HeadTop, Back) for equipment. Built without gear, the figure leaves its
+/// weapon, shield and headgear to the equipment pieces its stats select.
 /// </summary>
 public static class UnitModels
 {
-    public static UnitModel Build(SceneObject parent, int kind)
+    public static UnitModel Build(SceneObject parent, int kind, bool withGear = true)
     {
         var root = parent.CreateChild("Model");
         var bones = new Dictionary<string, SceneObject>();
@@ -80,17 +81,18 @@ public static class UnitModels
 
         switch (kind)
         {
-            case UnitKinds.Melee: Swordsman(bones, color); break;
-            case UnitKinds.Archer: Archer(bones, color); break;
-            case UnitKinds.Cavalry: Rider(bones, color); break;
-            case UnitKinds.Lanceknight: LanceKnight(bones, color); break;
-            case UnitKinds.Magician: Magician(bones, color); break;
+            case UnitKinds.Melee: Swordsman(bones, color, withGear); break;
+            case UnitKinds.Archer: Archer(bones, color, withGear); break;
+            case UnitKinds.Cavalry: Rider(bones, color, withGear); break;
+            case UnitKinds.Lanceknight: LanceKnight(bones, color, withGear); break;
+            case UnitKinds.Magician: Magician(bones, color, withGear); break;
         }
         return new UnitModel(root, team.ToArray(), bones);
     }
 
-    private static void Swordsman(Dictionary<string, SceneObject> b, Rgba color)
+    private static void Swordsman(Dictionary<string, SceneObject> b, Rgba color, bool withGear)
     {
+        if (!withGear) return;
         Sword(b["HandR"]);
         var shield = Bone(b["ArmL"], "Shield", new Vector3(-0.14f, -0.3f, 0.05f), new Vector3(0, 0, 90));
         Part(shield, "Board", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.62f, 0.07f, 0.62f), color.Scaled(0.8f));
@@ -100,45 +102,53 @@ public static class UnitModels
         Part(b["HeadTop"], "Crest", MeshShape.Cube, new Vector3(0, 0.04f, -0.02f), new Vector3(0.06f, 0.12f, 0.4f), color);
     }
 
-    private static void Archer(Dictionary<string, SceneObject> b, Rgba color)
+    private static void Archer(Dictionary<string, SceneObject> b, Rgba color, bool withGear)
     {
-        var bow = Bone(b["HandL"], "Bow", Vector3.Zero, new Vector3(0, 90, 0));
-        Part(bow, "Limb", MeshShape.Arc, Vector3.Zero, new Vector3(0.55f, 1.1f, 0.55f), Palette.Wood);
-        Part(bow, "String", MeshShape.Cube, new Vector3(0, 0, 0), new Vector3(0.015f, 1.08f, 0.015f), Rgba.White, lit: false);
+        if (withGear)
+        {
+            var bow = Bone(b["HandL"], "Bow", Vector3.Zero, new Vector3(0, 90, 0));
+            Part(bow, "Limb", MeshShape.Arc, Vector3.Zero, new Vector3(0.55f, 1.1f, 0.55f), Palette.Wood);
+            Part(bow, "String", MeshShape.Cube, new Vector3(0, 0, 0), new Vector3(0.015f, 1.08f, 0.015f), Rgba.White, lit: false);
+        }
         var quiver = Bone(b["Back"], "Quiver", Vector3.Zero, new Vector3(20, 0, 15));
         Part(quiver, "Case", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.2f, 0.6f, 0.2f), Palette.Leather);
         for (var i = 0; i < 3; i++)
             Part(quiver, "Fletch" + i, MeshShape.Cone, new Vector3(-0.05f + i * 0.05f, 0.36f, 0), new Vector3(0.07f, 0.14f, 0.07f), Rgba.White);
-        Part(b["HeadTop"], "Hood", MeshShape.Cone, new Vector3(0, -0.06f, -0.03f), new Vector3(0.54f, 0.42f, 0.54f), color.Scaled(0.75f));
+        if (withGear) Part(b["HeadTop"], "Hood", MeshShape.Cone, new Vector3(0, -0.06f, -0.03f), new Vector3(0.54f, 0.42f, 0.54f), color.Scaled(0.75f));
     }
 
-    private static void Rider(Dictionary<string, SceneObject> b, Rgba color)
+    private static void Rider(Dictionary<string, SceneObject> b, Rgba color, bool withGear)
     {
-        Sword(b["HandR"]);
-        Part(b["HeadTop"], "Helmet", MeshShape.Cone, new Vector3(0, -0.08f, 0), new Vector3(0.5f, 0.34f, 0.5f), Palette.Steel);
+        if (withGear)
+        {
+            Sword(b["HandR"]);
+            Part(b["HeadTop"], "Helmet", MeshShape.Cone, new Vector3(0, -0.08f, 0), new Vector3(0.5f, 0.34f, 0.5f), Palette.Steel);
+        }
         Part(b["Back"], "Cape", MeshShape.Cube, new Vector3(0, -0.15f, -0.02f), new Vector3(0.6f, 0.8f, 0.05f), color.Scaled(0.8f), new Vector3(-12, 0, 0));
     }
 
-    private static void LanceKnight(Dictionary<string, SceneObject> b, Rgba color)
+    private static void LanceKnight(Dictionary<string, SceneObject> b, Rgba color, bool withGear)
     {
+        Part(b["ArmL"], "Pauldron", MeshShape.Sphere, new Vector3(0, 0.04f, 0), new Vector3(0.34f, 0.26f, 0.34f), Palette.Steel);
+        if (!withGear) return;
         var lance = Bone(b["HandR"], "Lance", Vector3.Zero, new Vector3(60, 0, 0));
         Part(lance, "Shaft", MeshShape.Cylinder, new Vector3(0, 0.6f, 0), new Vector3(0.08f, 2.4f, 0.08f), Palette.Wood);
         Part(lance, "Tip", MeshShape.Cone, new Vector3(0, 1.95f, 0), new Vector3(0.16f, 0.34f, 0.16f), Palette.Steel);
         Part(lance, "Pennant", MeshShape.Cube, new Vector3(0.12f, 1.6f, 0), new Vector3(0.22f, 0.16f, 0.02f), color);
         Part(b["HeadTop"], "Helm", MeshShape.Cylinder, new Vector3(0, -0.12f, 0), new Vector3(0.5f, 0.46f, 0.5f), Palette.Steel);
         Part(b["HeadTop"], "Plume", MeshShape.Cone, new Vector3(0, 0.24f, -0.04f), new Vector3(0.16f, 0.34f, 0.16f), color);
-        Part(b["ArmL"], "Pauldron", MeshShape.Sphere, new Vector3(0, 0.04f, 0), new Vector3(0.34f, 0.26f, 0.34f), Palette.Steel);
     }
 
-    private static void Magician(Dictionary<string, SceneObject> b, Rgba color)
+    private static void Magician(Dictionary<string, SceneObject> b, Rgba color, bool withGear)
     {
+        Part(b["Head"], "Beard", MeshShape.Cone, new Vector3(0, 0.05f, 0.16f), new Vector3(0.3f, -0.34f, 0.2f), Palette.Beard);
+        if (!withGear) return;
         var staff = Bone(b["HandR"], "Staff", Vector3.Zero, new Vector3(10, 0, 0));
         Part(staff, "Pole", MeshShape.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(0.07f, 1.6f, 0.07f), Palette.Wood);
         Part(staff, "Orb", MeshShape.Sphere, new Vector3(0, 1.15f, 0), new Vector3(0.22f), Palette.Magic, lit: false);
         Part(b["HeadTop"], "Brim", MeshShape.Cylinder, new Vector3(0, -0.1f, 0), new Vector3(0.78f, 0.04f, 0.78f), color.Scaled(0.7f));
         Part(b["HeadTop"], "Hat", MeshShape.Cone, new Vector3(0, 0.22f, 0), new Vector3(0.46f, 0.66f, 0.46f), color.Scaled(0.7f), new Vector3(-8, 0, 0));
         Part(b["HeadTop"], "Band", MeshShape.Cylinder, new Vector3(0, -0.04f, 0), new Vector3(0.44f, 0.07f, 0.44f), Palette.Gold);
-        Part(b["Head"], "Beard", MeshShape.Cone, new Vector3(0, 0.05f, 0.16f), new Vector3(0.3f, -0.34f, 0.2f), Palette.Beard);
     }
 
     private static void Sword(SceneObject hand)

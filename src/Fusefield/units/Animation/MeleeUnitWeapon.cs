@@ -1,0 +1,21 @@
+using Fusefield.Platform.Objects;
+
+namespace Fusefield.Units.Animation;
+
+/// <summary>A melee weapon piece: the slash effects of its blade, played during a swing.</summary>
+public sealed class MeleeUnitWeapon : Component
+{
+    internal ISlashEffect[] _slashEffects = [];
+
+    public IReadOnlyList<ISlashEffect> SlashEffects => _slashEffects;
+
+    /// <summary>Plays every slash effect when true, stops every one when false.</summary>
+    public void ActivationSlashEffect(bool value)
+    {
+        foreach (var effect in _slashEffects)
+        {
+            if (value) effect.Play();
+            else effect.Stop();
+        }
+    }
+}
