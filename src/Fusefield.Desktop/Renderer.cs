@@ -79,7 +79,58 @@ public sealed unsafe class Renderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
 
+        DrawSliders(camera);
         DrawTexts(camera);
+        DrawImages();
+    }
+
+    private void DrawImages()
+    {
+        var scale = _engine.Screen.InterfaceScale;
+        foreach (var image in _engine.Rendering.Images)
+        {
+            if (image.Color.A <= 0.001f) continue;
+            var rect = image.Rect is { } r
+                ? new Rectangle(_engine.Screen.Width / 2f + (r.X - 270f) * scale - r.Width * scale / 2f, r.Y * scale, r.Width * scale, r.Height * scale)
+                : new Rectangle(0, 0, _engine.Screen.Width, _engine.Screen.Height);
+            Raylib.DrawRectangleRec(rect, ToColor(image.Color));
+        }
+    }
+
+    private void DrawSliders(Camera camera)
+    {
+        var scale = _engine.Screen.InterfaceScale;
+        var font = Raylib.GetFontDefault();
+        foreach (var slider in _engine.Rendering.Sliders)
+        {
+            float x, y, w, h;
+            if (slider.ScreenRect is { } r)
+            {
+                w = r.Width * scale;
+                h = r.Height * scale;
+                x = _engine.Screen.Width / 2f + (r.X - 270f) * scale - w / 2f;
+                y = r.Y * scale;
+                if (slider.Caption.Length > 0)
+                {
+                    var size = MathF.Round(22f * scale);
+                    var m = Raylib.MeasureTextEx(font, slider.Caption, size, size / 10f);
+                    Raylib.DrawTextEx(font, slider.Caption, new Vector2(x + (w - m.X) / 2f, y - m.Y - 4f * scale), size, size / 10f, Color.White);
+                }
+            }
+            else
+            {
+                var at = camera.WorldToScreenPoint(slider.Transform.Position);
+                if (at.Z <= camera.Near || float.IsNaN(at.X)) continue;
+                var k = scale * Math.Clamp(MathF.Sqrt(20f / at.Z), 0.6f, 1.4f);
+                w = slider.Width * k;
+                h = slider.Height * k;
+                x = at.X - w / 2f;
+                y = at.Y - h / 2f;
+            }
+            var border = MathF.Max(1f, h / 5f);
+            Raylib.DrawRectangleRec(new Rectangle(x - border, y - border, w + 2 * border, h + 2 * border), ToColor(slider.BackColor));
+            Raylib.DrawRectangleRec(new Rectangle(x, y, w * slider.Fraction, h), ToColor(slider.FillColor));
+        }
     }
 
     private void Collect()

@@ -1,17 +1,84 @@
+using System.Globalization;
+using Fusefield.Analytics;
+using Fusefield.Board;
+using Fusefield.Interface;
 using Fusefield.Persistence;
+using Fusefield.Platform.Feedback;
+using Fusefield.Platform.Interface;
 using Fusefield.Platform.Objects;
+using Fusefield.Platform.Rendering;
+using Fusefield.Platform.Timing;
+using Fusefield.Units;
+using Fusefield.Units.Health;
 
 namespace Fusefield.Battle;
 
 /// <summary>
-/// The level's controller. At creation it stores the level's own number as the current level
-/// and, on the very first start of the game, switches sound and vibration on.
+/// The level's controller: it starts each of the three waves, counts the deaths on both sides, and
+/// decides when a wave is won, when the level is won after the third, and when it is lost. After a won
+/// wave it moves the board and the camera on and brings the next platform in.
 /// </summary>
 public sealed class BattleManager : Component
 {
+    public const float BossBarDelay = 0.5f;
+    public const float NextWaveCardsDelay = 3f;
+    public const int WaveCount = 3;
+
+    /// <summary>Raised once when the level ends, won or lost.</summary>
+    public event Action? OnWin;
+
+    /// <summary>Raised when the first or second wave is won, with 3 and the index of the coming wave.</summary>
+    public event Action<float, int>? OnStartBattle;
+
+    /// <summary>Raised when the first or second wave is won, with that wave's index.</summary>
+    public event Action<int>? OnWinWave;
+
     internal int _levelNumber = 1;
+    internal List<UnitBase> _enemysWave_1 = new();
+    internal List<UnitBase> _enemysWave_2 = new();
+    internal List<UnitBase> _enemysWave_3 = new();
+    internal CellField? _cellField;
+    internal List<IPlatformWave> _platformWaves = new();
+    internal SceneObject? _unitSelection;
+    internal FeedbackSet? _gameWinFeedbacks;
+    internal FeedbackSet? _gameOverFeedbacks;
+    internal MoveCamera? _moveCamera;
+    internal IUnitItemController? _unitItemController;
+    internal ScreenImage? _fogImage;
+    internal BossHp? _bossHp;
+    internal float _initalDelayMovePlatformWave = 2f;
+    internal List<UnitBase> _unitsList = new();
+    internal bool _isBattle;
+    internal int _countEnemy;
+    internal int _countUnit;
+    internal int _numberWave = -1;
+    internal bool _isGameEnd;
+    internal int _currentLevel;
+    internal int _totalLevel;
+    internal float _sessionCountSec;
+
+    private Action? _arrivalHandler;
+    private MoveCamera? _subscribedCamera;
 
     public int LevelNumber => _levelNumber;
+    public bool GetIsBattle => _isBattle;
+    public IReadOnlyList<UnitBase> GetUnitsList => _unitsList;
+    public bool GetIsGameEnd => _isGameEnd;
+    public int GetNumberWave => _numberWave;
+    public int CountEnemy => _countEnemy;
+    public int CountUnit => _countUnit;
+    public float SessionSeconds => _sessionCountSec;
+
+    /// <summary>The enemies of the wave now fought, or none outside the three waves.</summary>
+    public List<UnitBase>? GetEnemys() => EnemiesOf(_numberWave);
+
+    public List<UnitBase>? EnemiesOf(int wave) => wave switch
+    {
+        0 => _enemysWave_1,
+        1 => _enemysWave_2,
+        2 => _enemysWave_3,
+        _ => null,
+    };
 
     protected internal override void OnCreated()
     {
@@ -22,4 +89,166 @@ public sealed class BattleManager : Component
         saves.AddBool(Key.Vibro, true);
         saves.AddBool(Key.FirstGameOpen, true);
     }
+
+    protected internal override void OnStarted()
+    {
+        EnableUnitItem();
+        var saves = Saves.Get;
+        _currentLevel = saves.GetInt(Key.CurrentLevelKey);
+        _totalLevel = saves.GetInt(Key.TotalLevelKey);
+        AnalyticsInstance.Instance?.LevelStartedEvent(_currentLevel, _totalLevel);
+        SubscribeArrival();
+        Engine.Log.Write("current level " + Text(_currentLevel) + " total level " + Text(_totalLevel));
+    }
+
+    protected internal override void OnActivated()
+    {
+        if (Started) SubscribeArrival();
+    }
+
+    protected internal override void OnDeactivated()
+    {
+        if (_subscribedCamera is not null && _arrivalHandler is not null) _subscribedCamera.OnEndMoveToPlatformCallback -= _arrivalHandler;
+        _subscribedCamera = null;
+    }
+
+    private void SubscribeArrival()
+    {
+        var camera = MoveCamera.Get;
+        if (camera is null || _subscribedCamera is not null) return;
+        _arrivalHandler ??= EnableUnitItem;
+        camera.OnEndMoveToPlatformCallback += _arrivalHandler;
+        _subscribedCamera = camera;
+    }
+
+    protected internal override void OnPhysicsStep() => _sessionCountSec += Engine.Time.FixedDeltaTime;
+
+    /// <summary>Starts the next wave's battle; the start area calls it.</summary>
+    public void OnBattle()
+    {
+        _countEnemy = 0;
+        _numberWave += 1;
+        _unitsList = _cellField?.GetUnits() ?? new List<UnitBase>();
+        _isBattle = true;
+        _unitSelection?.SetActive(false);
+        _unitItemController?.DisableUnitItem();
+        StartBattle(_unitsList);
+        var enemies = GetEnemys();
+        if (enemies is not null) StartBattle(enemies);
+        SetEnemysBattle();
+        if (_numberWave == 2) CallLater(nameof(EnableHpBoss), BossBarDelay);
+        Engine.Trace.Emit("battle-started", ("wave", _numberWave), ("units", _unitsList.Count), ("enemies", enemies?.Count ?? 0));
+    }
+
+    private static void StartBattle(List<UnitBase> units)
+    {
+        foreach (var unit in units) unit.BattleStart();
+    }
+
+    private void SetEnemysBattle()
+    {
+        var enemies = GetEnemys();
+        if (enemies is null) return;
+        foreach (var enemy in enemies) enemy.SetIsBattle = true;
+    }
+
+    public void EnableHpBoss() => _bossHp?.Object.SetActive(true);
+
+    /// <summary>An enemy died: the wave or the level may be won.</summary>
+    public void WinGameCheck()
+    {
+        _countEnemy += 1;
+        var enemies = GetEnemys();
+        if (enemies is null || _countEnemy < enemies.Count || _isGameEnd) return;
+        if (_numberWave == 2)
+        {
+            if (CheckDeathAllUnit(_enemysWave_3)) WinLevel();
+            return;
+        }
+        WinWave();
+    }
+
+    private void WinWave()
+    {
+        Engine.Trace.Emit("wave-won", ("wave", _numberWave));
+        _cellField?.MoveNextPointBattle();
+        _moveCamera?.MoveNextPoint();
+        CallLater(nameof(MovePlatformWave), _initalDelayMovePlatformWave);
+        _unitSelection?.SetActive(true);
+        _countEnemy = 0;
+        _isBattle = false;
+        OnStartBattle?.Invoke(NextWaveCardsDelay, _numberWave + 1);
+        OnWinWave?.Invoke(_numberWave);
+        if (_numberWave == 1) StartRoutine(ImageFogAlphaUpdate());
+    }
+
+    private void WinLevel()
+    {
+        _isGameEnd = true;
+        Engine.Trace.Emit("wave-won", ("wave", _numberWave));
+        _gameWinFeedbacks?.Play();
+        OnWin?.Invoke();
+        PlayResultClip(0);
+        AnalyticsInstance.Instance?.LevelCompleteEvent(_currentLevel, _sessionCountSec);
+        Engine.Log.Write("Win game " + Text(_currentLevel) + " time " + _sessionCountSec.ToString(CultureInfo.InvariantCulture));
+        Engine.Trace.Emit("level-won", ("level", _levelNumber));
+    }
+
+    /// <summary>A player unit died: the level is lost when none of the current battle's units lives.</summary>
+    public void EndGameCheck()
+    {
+        _countUnit += 1;
+        if (_countUnit < _unitsList.Count || _isGameEnd || !CheckDeathAllUnit(_unitsList)) return;
+        _isGameEnd = true;
+        _gameOverFeedbacks?.Play();
+        OnWin?.Invoke();
+        PlayResultClip(1);
+        AnalyticsInstance.Instance?.LevelFailEvent(_currentLevel, _sessionCountSec, "number wave = " + Text(_numberWave + 1));
+        Engine.Log.Write("Game over " + Text(_currentLevel) + " time " + _sessionCountSec.ToString(CultureInfo.InvariantCulture) + " number wave " + Text(_numberWave + 1));
+        Engine.Trace.Emit("level-lost", ("level", _levelNumber), ("wave", _numberWave));
+    }
+
+    private void PlayResultClip(int id)
+    {
+        if (!Saves.Get.GetBool(Key.Sound)) return;
+        var at = MoveCamera.Get?.Transform.Position ?? Engine.MainCamera?.Position ?? default;
+        Engine.Audio.Play(AudioClipsData.GetWinOrLoseGameClip(id), at, 1f, "camera");
+    }
+
+    private static bool CheckDeathAllUnit(List<UnitBase> units)
+    {
+        foreach (var unit in units)
+            if (!unit.GetIsDeath) return false;
+        return true;
+    }
+
+    /// <summary>Delayed call: the next wave's platform comes in.</summary>
+    public void MovePlatformWave()
+    {
+        if (_numberWave < 0 || _numberWave >= _platformWaves.Count) return;
+        var platform = _platformWaves[_numberWave];
+        platform.PlatformObject.SetActive(true);
+        platform.MoveToStack(null);
+    }
+
+    /// <summary>Offers the cards of the coming wave; runs at start and on every camera arrival.</summary>
+    public void EnableUnitItem()
+    {
+        _unitItemController?.EnableUnitItem(_numberWave + 1);
+    }
+
+    private IEnumerator<Wait> ImageFogAlphaUpdate()
+    {
+        if (_fogImage is null) yield break;
+        var color = _fogImage.Color;
+        var alpha = color.A;
+        while (_fogImage.Color.A >= 0f)
+        {
+            alpha -= 0.01f;
+            _fogImage.Color = new Rgba(color.R, color.G, color.B, alpha);
+            yield return Wait.PhysicsStep;
+        }
+    }
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -6,6 +6,7 @@ using Fusefield.Platform.Objects;
 using Fusefield.Platform.Rendering;
 using Fusefield.Platform.Timing;
 using Fusefield.Platform.Tweens;
+using Fusefield.Units;
 
 namespace Fusefield.Board;
 
@@ -17,6 +18,7 @@ public sealed class CellField : Component
 {
     public const float PlacementInterval = 0.3f;
     public const float CreationTweenTime = 0.2f;
+    public const float WalkBackSpeed = 10f;
 
     internal int[] _lvlFirstUnits = [];
     internal int[] _idCreateUnits = [];
@@ -29,6 +31,7 @@ public sealed class CellField : Component
     private int _currentPointBattle;
     private bool _isDownOverUnit;
     private bool _placementDone;
+    private bool _walkingBack;
 
     /// <summary>Told each time a unit is picked up.</summary>
     public event OnDownOverCallback? DownOverCalbackHandler;
@@ -107,6 +110,12 @@ public sealed class CellField : Component
         cell.AddUnit(unit);
         unit.SetCellField = this;
         unit.Lvl = lvl;
+        var combat = obj.GetComponent<UnitBase>();
+        if (combat is not null)
+        {
+            combat.BattleManager = _battleManager;
+            combat.Lvl = lvl;
+        }
         if (!isInitPos && Engine.Trace.Enabled)
         {
             var pixel = CellPixel(cell);
@@ -114,6 +123,68 @@ public sealed class CellField : Component
         }
         return unit;
     }
+
+    /// <summary>Battle start: every unit on a cell, freed from the board, in cell order; the borders hide.</summary>
+    public List<UnitBase> GetUnits()
+    {
+        var units = new List<UnitBase>();
+        foreach (var cell in _cells)
+        {
+            var unit = cell.GetUnit;
+            if (unit is null) continue;
+            var combat = unit.Object.GetComponent<UnitBase>();
+            if (combat is not null) units.Add(combat);
+            unit.SetRigidbodyPropertys(false);
+            if (_parentUnitGroup is not null) unit.Transform.SetParent(_parentUnitGroup.Transform, keepWorld: true);
+        }
+        foreach (var cell in _cells) cell.DisableCell(false);
+        return units;
+    }
+
+    /// <summary>The combat components of the units on the board, in cell order.</summary>
+    public UnitBase[] GetUnitsInField()
+    {
+        var units = new List<UnitBase>();
+        foreach (var cell in _cells)
+        {
+            var combat = cell.GetUnit?.Object.GetComponent<UnitBase>();
+            if (combat is not null) units.Add(combat);
+        }
+        return units.ToArray();
+    }
+
+    /// <summary>After a won wave: the board jumps to its next battle point and the living units walk back to their cells.</summary>
+    public void MoveNextPointBattle()
+    {
+        if (_currentPointBattle < _pointsBattle.Length) Transform.Position = _pointsBattle[_currentPointBattle];
+        _currentPointBattle++;
+        foreach (var cell in _cells)
+        {
+            cell.DisableCell(true);
+            var unit = cell.GetUnit;
+            var combat = unit?.Object.GetComponent<UnitBase>();
+            if (unit is null || combat is null || combat.GetIsDeath) continue;
+            combat.MoveToNextBattlePoint(cell.InitPositionCell());
+            if (unit.GetAgent is not null) unit.GetAgent.Speed = WalkBackSpeed;
+            unit.SetRigidbodyPropertys(true);
+        }
+        _walkingBack = true;
+    }
+
+    /// <summary>True once no living unit of the board is still walking back to its cell.</summary>
+    private void CheckWalkBack()
+    {
+        if (!_walkingBack) return;
+        foreach (var cell in _cells)
+        {
+            var combat = cell.GetUnit?.Object.GetComponent<UnitBase>();
+            if (combat is not null && !combat.GetIsDeath && combat.GetAgent is { Enabled: true }) return;
+        }
+        _walkingBack = false;
+        TraceBoard();
+    }
+
+    protected internal override void OnFrame() => CheckWalkBack();
 
     public bool IsUnitInCell()
     {

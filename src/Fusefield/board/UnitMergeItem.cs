@@ -68,6 +68,9 @@ public sealed class UnitMergeItem : Component
         set => _cellField = value;
     }
 
+    /// <summary>The board this unit belongs to, if it has been given one.</summary>
+    public CellField? CellFieldOrNull => _cellField;
+
     public UnitMergeFeedbacks? GetUnitMergeFeedbacks => _unitMergeFeedbacks;
 
     public NavAgent? GetAgent => _agent;

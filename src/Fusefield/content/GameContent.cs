@@ -25,6 +25,7 @@ public static partial class GameContent
         GameLayers.Declare(engine.Layers);
         engine.Navigation.WalkableMask = engine.Layers.GetMask("Walkable");
         UnitTemplates.Register(engine);
+        EnemyTemplates.Register(engine);
         foreach (var (number, file) in LevelFiles(levelsFolder))
         {
             var path = file;

@@ -9,11 +9,16 @@ public static class GameLayers
     public const int Walkable = 9;
     public const int Cell = 10;
 
+    /// <summary>Press targets in the world that nothing physical touches (the start area).</summary>
+    public const int PressOnly = 11;
+
     public static void Declare(LayerTable layers)
     {
         layers.Define(UnitItem, "UnitItem");
         layers.Define(Walkable, "Walkable");
         layers.Define(Cell, "Cell");
+        layers.Define(PressOnly, "PressOnly");
+        layers.CollideOnlyWith(PressOnly);
         // The finger volume rides on "Ignore Raycast" and only ever feels the cells.
         layers.CollideOnlyWith(LayerTable.IgnoreRaycast, Cell);
     }

@@ -89,13 +89,16 @@ public sealed class AnalyticsSenderTests
         var first = new ReportingGame(folder.Path);
         first.Sender.LevelStartedEvent(1, 0);
         first.Sender.LevelFailEvent(1, 9f, "number wave = 1");
+        var firstLines = first.NewAnalyticsLines();
         var second = new ReportingGame(folder.Path);
         second.Sender.LevelStartedEvent(1, 0);
         var after = DateTimeOffset.UtcNow.AddSeconds(1);
 
-        var lines = second.AnalyticsLines();
+        // Each opening of the level reports its own start as well: 2 + 2 + 1 lines in all.
+        List<Newtonsoft.Json.Linq.JObject> lines = [.. firstLines, .. second.NewAnalyticsLines()];
+        Assert.Equal(5, second.AnalyticsLines().Count);
         Assert.Equal(3, lines.Count);
-        foreach (var line in lines)
+        foreach (var line in second.AnalyticsLines())
         {
             var time = (string)line["time"]!;
             Assert.EndsWith("Z", time);
@@ -157,7 +160,8 @@ public sealed class AnalyticsSenderTests
 
         Assert.Single(game.LogLines("analytics:"));
         Assert.Equal(2, game.LogLines(SocialInitializer.FailedLine).Count);
-        Assert.Equal("Start", (string?)Assert.Single(game.AnalyticsLines())["status"]);
+        // The reopened level's own start report, then the test's.
+        Assert.Equal(["Start", "Start"], game.AnalyticsLines().Select(l => (string)l["status"]!).ToArray());
         Assert.Equal(["start-up", "app-activated"], game.SocialLines().Select(l => (string)l["type"]!).ToArray());
     }
 

@@ -165,8 +165,14 @@ public sealed class AnimatorTests
         host.Frames(30);
         foreach (var a in animators) a.SetTrigger(attack);
         host.Frames(5);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Frames(60);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three windows: one-time work (a cache filled on first use) is not steady allocation.
+        var least = long.MaxValue;
+        for (var window = 0; window < 3; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Frames(60);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 }

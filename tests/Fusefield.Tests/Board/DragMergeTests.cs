@@ -10,7 +10,7 @@ namespace Fusefield.Tests.Board;
 public sealed class DragMergeTests
 {
     // Level 1 starts: 0 swordsman 1, 1 swordsman 1, 2 archer 2, 3 archer 3, 4 rider 1, 5 lance 1, 6 magician 1, 7..11 empty.
-    private readonly GameFixture _game = new();
+    private readonly GameFixture _game = GameFixture.MixedBoard();
 
     public DragMergeTests() => _game.WaitForPlacement();
 
@@ -75,7 +75,7 @@ public sealed class DragMergeTests
         var chimes = _game.Host.Recorder.Played.Where(p => p.Clip == AudioClipsData.GetMergeUnitClip()).ToList();
         Assert.Single(chimes);
         Assert.Equal(merged.Object.Name, chimes[0].Source);
-        Assert.Equal("5", merged.Object.GetComponent<UnitLvl>()!.Text);
+        Assert.Equal("5", merged.Object.GetComponentsInChildren<UnitLvl>().Single().Text);
         Assert.Contains(_game.Host.TraceLines, l => l.StartsWith("trace unit-merged kind=1 lvl=5 cell=3 ", StringComparison.Ordinal));
     }
 

@@ -18,7 +18,7 @@ public sealed class DesktopSmokeTests
     }
 
     [Fact]
-    public void TheProgramDrawsLevelOneIntoAWindowAndSavesAPictureThatIsNotBlank()
+    public async Task TheProgramDrawsLevelOneIntoAWindowAndSavesAPictureThatIsNotBlank()
     {
         using var screen = VirtualScreen.Open();
         var folder = Directory.CreateTempSubdirectory("fusefield-smoke-").FullName;
@@ -37,10 +37,12 @@ public sealed class DesktopSmokeTests
             using var game = Process.Start(start)!;
             var output = game.StandardOutput.ReadToEndAsync();
             var errors = game.StandardError.ReadToEndAsync();
-            Assert.True(game.WaitForExit(120_000), "the program did not end within two minutes");
-            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {errors.Result}");
+            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            await game.WaitForExitAsync(limit.Token);
+            var errorText = await errors;
+            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {errorText}");
 
-            var lines = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            var lines = (await output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             Assert.Contains("trace window w=540 h=960", lines);
             Assert.Contains("trace level-loaded level=1 name=level_01 cells=12", lines);
             Assert.Contains(lines, l => l.StartsWith("trace unit-created ", StringComparison.Ordinal));

@@ -23,6 +23,10 @@ public sealed class LevelFile
     [JsonProperty("ground")]
     public List<BoxData> Ground { get; set; } = new();
 
+    /// <summary>The enemies of the three waves, standing where the level places them.</summary>
+    [JsonProperty("enemies")]
+    public List<EnemyData> Enemies { get; set; } = new();
+
     /// <summary>The scene name a level opens under: level_01 for level 1.</summary>
     public static string SceneName(int level) => "level_" + level.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 
@@ -76,6 +80,26 @@ public sealed class LevelFile
         /// <summary>Horizontal degrees every window keeps in view, so the board stays whole.</summary>
         [JsonProperty("minHorizontalFov")]
         public float MinHorizontalFov { get; set; } = 40f;
+    }
+
+    /// <summary>One enemy: its wave (0, 1, 2), kind, level, boss flag and place.</summary>
+    public sealed class EnemyData
+    {
+        [JsonProperty("wave", Required = Required.Always)]
+        public int Wave { get; set; }
+
+        [JsonProperty("kind", Required = Required.Always)]
+        public string Kind { get; set; } = "melee";
+
+        [JsonProperty("lvl", Required = Required.Always)]
+        public int Lvl { get; set; }
+
+        [JsonProperty("boss")]
+        public bool Boss { get; set; }
+
+        /// <summary>Where the enemy stands on the ground (its feet).</summary>
+        [JsonProperty("position", Required = Required.Always)]
+        public Vector3 Position { get; set; }
     }
 
     /// <summary>An axis-aligned box: centre and size.</summary>

@@ -92,6 +92,20 @@ public static class LevelFileReader
         if (camera.Fov is <= 5f or >= 150f) Fail("camera.fov", $"must be between 5 and 150 degrees, found {camera.Fov}");
         if (camera.Pitch is < 0f or > 90f) Fail("camera.pitch", $"must be between 0 and 90 degrees, found {camera.Pitch}");
         if (camera.MinHorizontalFov is < 0f or >= 150f) Fail("camera.minHorizontalFov", $"must be between 0 and 150 degrees, found {camera.MinHorizontalFov}");
+        for (var i = 0; i < level.Enemies.Count; i++)
+        {
+            var enemy = level.Enemies[i];
+            if (enemy.Wave is < 0 or > 2) Fail($"enemies[{i}].wave", $"must be 0, 1 or 2, found {enemy.Wave}");
+            if (!EnemyKinds.IsKnown(enemy.Kind)) Fail($"enemies[{i}].kind", $"no enemy kind '{enemy.Kind}' (kinds are {string.Join(", ", EnemyKinds.Names)})");
+            if (enemy.Lvl < 1) Fail($"enemies[{i}].lvl", $"must be 1 or more, found {enemy.Lvl}");
+        }
+        if (level.Enemies.Count > 0)
+        {
+            // A wave with nobody to beat could never end.
+            for (var wave = 0; wave < 3; wave++)
+                if (!level.Enemies.Any(e => e.Wave == wave)) Fail("enemies", $"wave {wave} has no enemy");
+            if (board.BattlePoints.Count < 2) Fail("board.battlePoints", "a level with enemies needs a battle point for each wave after the first");
+        }
         for (var i = 0; i < level.Ground.Count; i++)
         {
             var size = level.Ground[i].Size;

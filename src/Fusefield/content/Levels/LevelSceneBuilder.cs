@@ -24,7 +24,7 @@ public static class LevelSceneBuilder
     {
         scene.CreateObject("Level").AddComponent(new LevelScene { _level = level });
         BuildOutgoingServices(scene);
-        BuildCamera(scene, level.Camera);
+        var camera = BuildCamera(scene, level.Camera);
         BuildGround(scene, level);
         var sounds = scene.CreateObject("AudioClipsData");
         sounds.AddComponent(Library(clips));
@@ -32,7 +32,8 @@ public static class LevelSceneBuilder
         var manager = scene.CreateObject("BattleManager");
         var battle = manager.AddComponent(new BattleManager { _levelNumber = level.Level });
         var units = scene.CreateObject("Units");
-        BuildBoard(scene, level.Board, battle, units);
+        var board = BuildBoard(scene, level.Board, battle, units);
+        BattleSceneBuilder.Build(scene, level, battle, board, camera);
     }
 
     // Created ahead of the battle manager, whose start reports the level start through the sender.
@@ -42,13 +43,14 @@ public static class LevelSceneBuilder
         scene.CreateObject("SocialInitializer").AddComponent(new SocialInitializer());
     }
 
-    private static void BuildCamera(Scene scene, LevelFile.CameraData data)
+    private static SceneObject BuildCamera(Scene scene, LevelFile.CameraData data)
     {
         var obj = scene.CreateObject("Main Camera");
         obj.Tag = "MainCamera";
         obj.Transform.Position = data.Position;
         obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, data.Pitch * MathF.PI / 180f);
         obj.AddComponent(new Camera { FieldOfView = data.Fov, MinHorizontalFieldOfView = data.MinHorizontalFov, Near = 0.5f, Far = 400f });
+        return obj;
     }
 
     private static void BuildGround(Scene scene, LevelFile level)
@@ -66,9 +68,10 @@ public static class LevelSceneBuilder
             var mesh = Part(ground, "Grass", MeshShape.Cube, Vector3.Zero, piece.Size, i % 2 == 0 ? Palette.Grass : Palette.GrassDark);
             mesh.Object.Layer = GameLayers.Walkable;
         }
+        SceneryBuilder.Build(scene, level, pieces);
     }
 
-    private static void BuildBoard(Scene scene, LevelFile.BoardData data, BattleManager battle, SceneObject units)
+    private static CellField BuildBoard(Scene scene, LevelFile.BoardData data, BattleManager battle, SceneObject units)
     {
         var board = scene.CreateObject("Board");
         board.Transform.Position = data.Position;
@@ -94,7 +97,7 @@ public static class LevelSceneBuilder
         floor.AddComponent(new BoxCollider { Size = new Vector3(span.X + 40f, 0.2f, span.Y + 40f) });
 
         var startCells = data.StartCells.Count == 0 ? null : data.StartCells.Select(i => cells[i]).ToArray();
-        board.AddComponent(new CellField
+        return board.AddComponent(new CellField
         {
             _lvlFirstUnits = data.StartUnits.Select(u => u.Lvl).ToArray(),
             _idCreateUnits = data.StartUnits.Select(u => u.Kind).ToArray(),

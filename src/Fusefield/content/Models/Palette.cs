@@ -31,6 +31,17 @@ public static class Palette
     public static readonly Rgba TileDark = Rgba.FromBytes(176, 156, 112);
     public static readonly Rgba BorderDefault = new(1f, 1f, 1f, 0.85f);
     public static readonly Rgba BorderHover = Rgba.FromBytes(255, 214, 40);
+    public static readonly Rgba Path = Rgba.FromBytes(196, 176, 120);
+    public static readonly Rgba Leaves = Rgba.FromBytes(72, 156, 64);
+    public static readonly Rgba Pine = Rgba.FromBytes(48, 122, 72);
+    public static readonly Rgba Stone = Rgba.FromBytes(150, 150, 158);
+    public static readonly Rgba[] Flowers = [Rgba.FromBytes(255, 120, 150), Rgba.FromBytes(255, 230, 90), Rgba.FromBytes(250, 250, 255), Rgba.FromBytes(170, 130, 255)];
+    public static readonly Rgba StartArea = Rgba.FromBytes(236, 84, 60);
+    public static readonly Rgba BossBar = Rgba.FromBytes(220, 48, 48);
+    public static readonly Rgba HealthBar = Rgba.FromBytes(96, 214, 72);
+    public static readonly Rgba EnemyHealthBar = Rgba.FromBytes(232, 72, 60);
+    public static readonly Rgba EnemyTeam = Rgba.FromBytes(150, 40, 48);
+    public static readonly Rgba EnemyTrim = Rgba.FromBytes(52, 40, 48);
 
     /// <summary>The team colour every player unit wears on its bands.</summary>
     public static readonly Material PlayerTeam = new("PlayerTeam", Rgba.FromBytes(255, 214, 64));

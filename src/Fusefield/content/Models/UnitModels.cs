@@ -14,12 +14,15 @@ namespace Fusefield.Content.Models;
 /// </summary>
 public static class UnitModels
 {
-    public static UnitModel Build(SceneObject parent, int kind, bool withGear = true)
+    public static UnitModel Build(SceneObject parent, int kind, bool withGear = true) => Build(parent, kind, Palette.Kind(kind), withGear);
+
+    /// <summary>A figure of the kind's shape in another body colour, as the enemies wear.</summary>
+    public static UnitModel Build(SceneObject parent, int kind, Rgba bodyColor, bool withGear = true)
     {
         var root = parent.CreateChild("Model");
         var bones = new Dictionary<string, SceneObject>();
         var team = new List<MeshRenderer>();
-        var color = Palette.Kind(kind);
+        var color = bodyColor;
         var mounted = kind == UnitKinds.Cavalry;
         var robed = kind == UnitKinds.Magician;
 

@@ -11,6 +11,8 @@ using Fusefield.Platform.Navigation;
 using Fusefield.Platform.Objects;
 using Fusefield.Platform.Physics;
 using Fusefield.Platform.Rendering;
+using Fusefield.Units.Animation;
+using Fusefield.Units.Melee;
 
 namespace Fusefield.Content.Units;
 
@@ -52,7 +54,8 @@ public static class UnitTemplates
 
         var punch = root.CreateChild("Punch");
         punch.Transform.LocalPosition = new Vector3(0f, -Cell.RestHeight, 0f);
-        var model = UnitModels.Build(punch, kind);
+        // Fighting kinds wear the equipment of their level instead of fixed gear.
+        var model = UnitModels.Build(punch, kind, withGear: kind != UnitKinds.Melee);
 
         var badge = root.CreateChild("LvlBadge");
         var text = badge.AddComponent(new WorldText { Text = "1", FontSize = 30f, Color = Rgba.White });
@@ -92,7 +95,19 @@ public static class UnitTemplates
             _model = model.Root,
             _unitMaterials = model.TeamParts,
         });
-        root.AddComponent(new UnitLvl { _lvl = text, _model = model.Root, _offset = BadgeOffset, _unitMergeItem = merge });
+        var badgeComponent = badge.AddComponent(new UnitLvl { _lvl = text, _model = model.Root, _offset = BadgeOffset, _unitMergeItem = merge });
+        if (kind == UnitKinds.Melee) AddMeleeCombat(root, punch, model, merge, badgeComponent);
         return root;
+    }
+
+    private static void AddMeleeCombat(SceneObject root, SceneObject punch, UnitModel model, UnitMergeItem merge, UnitLvl badge)
+    {
+        var health = CombatParts.AddHealthBar(root, Palette.HealthBar);
+        var feedbacks = CombatParts.AddHitFeedback(root, punch.Transform);
+        var ragdoll = CombatParts.AddRagdoll(root, model);
+        var bridge = model.Root.AddComponent(new MeleeUnitAnimator());
+        var unit = root.AddComponent(new MeleeUnit { _unitMergeItem = merge });
+        CombatParts.Wire(unit, bridge, model, health, feedbacks, ragdoll, badge);
+        UnitLooks.Dress(root, model, unit, bridge, UnitKinds.Melee);
     }
 }

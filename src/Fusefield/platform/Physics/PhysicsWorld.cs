@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fusefield.Platform.Objects;
 
 namespace Fusefield.Platform.Physics;
 
@@ -81,10 +82,23 @@ public sealed class PhysicsWorld
         ReportTriggers();
     }
 
+    // Step-long snapshots, reused so a physics step allocates nothing in steady play.
+    private RigidBody[] _bodySnapshot = new RigidBody[64];
+    private Collider[] _colliderSnapshot = new Collider[128];
+    private WorldShape[] _shapes = new WorldShape[128];
+    private (Vector3 Min, Vector3 Max)[] _bounds = new (Vector3, Vector3)[128];
+    private RigidBody?[] _owners = new RigidBody?[128];
+    private Component[] _componentSnapshot = new Component[16];
+    private Dictionary<(Collider, Collider), bool> _overlapsNext = new();
+    private readonly List<(Collider, Collider)> _order = new();
+    private int _colliderCount;
+
     private void MoveBodies(float dt)
     {
-        foreach (var body in _bodies.ToArray())
+        var bodyCount = Snapshot(_bodies, ref _bodySnapshot);
+        for (var i = 0; i < bodyCount; i++)
         {
+            var body = _bodySnapshot[i];
             if (body.IsKinematic || !body.IsActiveAndEnabled) continue;
             var velocity = body.Velocity;
             if (body.UseGravity) velocity += Gravity * dt;
@@ -102,27 +116,68 @@ public sealed class PhysicsWorld
             body.IsGrounded = false;
         }
         for (var pass = 0; pass < 2; pass++)
-            foreach (var body in _bodies.ToArray())
+        {
+            SnapshotColliders();
+            for (var i = 0; i < bodyCount; i++)
+            {
+                var body = _bodySnapshot[i];
                 if (!body.IsKinematic && body.IsActiveAndEnabled) Resolve(body, dt);
+            }
+        }
+        Array.Clear(_bodySnapshot, 0, bodyCount);
     }
+
+    private void SnapshotColliders()
+    {
+        _colliderCount = Snapshot(_colliders, ref _colliderSnapshot);
+        if (_shapes.Length < _colliderSnapshot.Length)
+        {
+            _shapes = new WorldShape[_colliderSnapshot.Length];
+            _bounds = new (Vector3, Vector3)[_colliderSnapshot.Length];
+            _owners = new RigidBody?[_colliderSnapshot.Length];
+        }
+        for (var i = 0; i < _colliderCount; i++)
+        {
+            var c = _colliderSnapshot[i];
+            _shapes[i] = c.GetWorldShape();
+            _bounds[i] = _shapes[i].Bounds;
+            _owners[i] = c.AttachedBody;
+        }
+    }
+
+    private static int Snapshot<T>(List<T> source, ref T[] buffer)
+    {
+        if (buffer.Length < source.Count) buffer = new T[Math.Max(source.Count, buffer.Length * 2)];
+        source.CopyTo(buffer);
+        return source.Count;
+    }
+
+    private static bool Touch(in (Vector3 Min, Vector3 Max) a, in (Vector3 Min, Vector3 Max) b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     private void Resolve(RigidBody body, float dt)
     {
-        foreach (var own in _colliders.ToArray())
+        for (var i = 0; i < _colliderCount; i++)
         {
-            if (own.IsTrigger || own.AttachedBody != body) continue;
-            foreach (var other in _colliders)
+            var own = _colliderSnapshot[i];
+            if (own.IsTrigger || _owners[i] != body || !own.IsActiveAndEnabled) continue;
+            for (var j = 0; j < _colliderCount; j++)
             {
-                if (other.IsTrigger || other == own) continue;
-                var otherBody = other.AttachedBody;
+                var other = _colliderSnapshot[j];
+                if (other.IsTrigger || other == own || !other.IsActiveAndEnabled) continue;
+                var otherBody = _owners[j];
                 if (otherBody == body) continue;
                 if (!Layers.Collide(own.Object.Layer, other.Object.Layer)) continue;
-                if (!Intersections.Penetration(own.GetWorldShape(), other.GetWorldShape(), out var normal, out var depth)) continue;
+                if (!Touch(_bounds[i], _bounds[j])) continue;
+                if (!Intersections.Penetration(_shapes[i], _shapes[j], out var normal, out var depth)) continue;
                 if (depth <= 0f) continue;
                 var movesOther = otherBody is { IsKinematic: false, IsActiveAndEnabled: true };
                 var share = movesOther ? 0.5f : 1f;
                 body.Transform.Position += normal * depth * share;
                 if (movesOther) otherBody!.Transform.Position -= normal * depth * share;
+                // Keep this body's own shape current for the pairs still to come.
+                _shapes[i] = own.GetWorldShape();
+                _bounds[i] = _shapes[i].Bounds;
                 var v = body.Velocity;
                 var into = Vector3.Dot(v, normal);
                 if (into < 0f) v -= normal * into;
@@ -140,42 +195,45 @@ public sealed class PhysicsWorld
 
     private void ReportTriggers()
     {
-        var now = new Dictionary<(Collider, Collider), bool>();
-        var order = new List<(Collider, Collider)>();
-        var snapshot = _colliders.ToArray();
-        var shapes = new WorldShape[snapshot.Length];
-        for (var i = 0; i < snapshot.Length; i++) shapes[i] = snapshot[i].GetWorldShape();
-        for (var i = 0; i < snapshot.Length; i++)
+        SnapshotColliders();
+        var now = _overlapsNext;
+        now.Clear();
+        _order.Clear();
+        for (var i = 0; i < _colliderCount; i++)
         {
-            var trigger = snapshot[i];
+            var trigger = _colliderSnapshot[i];
             if (!trigger.IsTrigger) continue;
-            for (var j = 0; j < snapshot.Length; j++)
+            var body = _owners[i];
+            for (var j = 0; j < _colliderCount; j++)
             {
                 if (i == j) continue;
-                var other = snapshot[j];
+                var other = _colliderSnapshot[j];
                 if (other.IsTrigger && j < i) continue;
                 if (other.Object == trigger.Object) continue;
-                var body = trigger.AttachedBody;
-                if (body is not null && body == other.AttachedBody) continue;
+                if (body is not null && body == _owners[j]) continue;
                 if (!Layers.Collide(trigger.Object.Layer, other.Object.Layer)) continue;
-                if (!Intersections.Overlap(shapes[i], shapes[j])) continue;
+                if (!Touch(_bounds[i], _bounds[j])) continue;
+                if (!Intersections.Overlap(_shapes[i], _shapes[j])) continue;
                 var key = (trigger, other);
                 now[key] = true;
-                order.Add(key);
+                _order.Add(key);
             }
         }
         var previous = _overlaps;
         _overlaps = now;
+        _overlapsNext = previous;
         foreach (var key in previous.Keys)
         {
             if (now.ContainsKey(key)) continue;
             if (!_ids.ContainsKey(key.Item1) || !_ids.ContainsKey(key.Item2)) continue;
             Send(key.Item1, key.Item2, Report.Exit);
         }
-        foreach (var key in order)
-            if (!previous.ContainsKey(key)) Send(key.Item1, key.Item2, Report.Enter);
-        foreach (var key in order)
-            Send(key.Item1, key.Item2, Report.Stay);
+        for (var k = 0; k < _order.Count; k++)
+            if (!previous.ContainsKey(_order[k])) Send(_order[k].Item1, _order[k].Item2, Report.Enter);
+        for (var k = 0; k < _order.Count; k++)
+            Send(_order[k].Item1, _order[k].Item2, Report.Stay);
+        Array.Clear(_colliderSnapshot, 0, _colliderCount);
+        Array.Clear(_owners, 0, _colliderCount);
     }
 
     private void Send(Collider a, Collider b, Report report)
@@ -187,8 +245,13 @@ public sealed class PhysicsWorld
     private void Deliver(Collider self, Collider other, Report report)
     {
         if (!self.IsActiveAndEnabled || !other.IsActiveAndEnabled) return;
-        foreach (var c in self.Object.Components.ToArray())
+        var components = self.Object.Components;
+        var count = components.Count;
+        if (_componentSnapshot.Length < count) _componentSnapshot = new Component[count * 2];
+        for (var i = 0; i < count; i++) _componentSnapshot[i] = components[i];
+        for (var i = 0; i < count; i++)
         {
+            var c = _componentSnapshot[i];
             if (!c.IsActiveAndEnabled) continue;
             switch (report)
             {
@@ -197,6 +260,7 @@ public sealed class PhysicsWorld
                 default: c.OnTriggerExit(other); break;
             }
         }
+        Array.Clear(_componentSnapshot, 0, count);
     }
 
     private enum Report

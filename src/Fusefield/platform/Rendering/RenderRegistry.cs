@@ -2,16 +2,20 @@ using Fusefield.Platform.Interface;
 
 namespace Fusefield.Platform.Rendering;
 
-/// <summary>What the renderer has to draw this frame: meshes, shadows and world-space texts.</summary>
+/// <summary>What the renderer has to draw this frame: meshes, shadows, world-space texts and bars.</summary>
 public sealed class RenderRegistry
 {
     private readonly List<MeshRenderer> _meshes = new();
     private readonly List<ShadowCaster> _shadows = new();
     private readonly List<WorldText> _texts = new();
+    private readonly List<Slider> _sliders = new();
+    private readonly List<ScreenImage> _images = new();
 
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
     public IReadOnlyList<ShadowCaster> Shadows => _shadows;
     public IReadOnlyList<WorldText> Texts => _texts;
+    public IReadOnlyList<Slider> Sliders => _sliders;
+    public IReadOnlyList<ScreenImage> Images => _images;
 
     internal void Add(MeshRenderer r) => _meshes.Add(r);
     internal void Remove(MeshRenderer r) => _meshes.Remove(r);
@@ -19,4 +23,8 @@ public sealed class RenderRegistry
     internal void Remove(ShadowCaster s) => _shadows.Remove(s);
     internal void Add(WorldText t) => _texts.Add(t);
     internal void Remove(WorldText t) => _texts.Remove(t);
+    internal void Add(Slider s) => _sliders.Add(s);
+    internal void Remove(Slider s) => _sliders.Remove(s);
+    internal void Add(ScreenImage i) => _images.Add(i);
+    internal void Remove(ScreenImage i) => _images.Remove(i);
 }

@@ -1,0 +1,75 @@
+using Fusefield.Board;
+using Fusefield.Platform.Objects;
+
+namespace Fusefield.Battle;
+
+/// <summary>
+/// The start area in front of the board: a press starts the next wave's battle when the board holds a
+/// unit, no battle has started since the last card was used, and the level has not ended.
+/// </summary>
+public sealed class BattleStartController : Component
+{
+    internal BattleManager? _battleManager;
+    internal CellField? _cellField;
+    internal bool _isStartBattle;
+
+    private bool _traced;
+
+    /// <summary>The level's start area, or none.</summary>
+    public static BattleStartController? Get => Fusefield.Platform.Engine.HasCurrent ? Fusefield.Platform.Engine.Current.Instances.Get<BattleStartController>() : null;
+
+    public bool IsStartBattle => _isStartBattle;
+
+    /// <summary>Cleared by a used card, so the next wave can be started.</summary>
+    public void SetIsStartBattle(bool value) => _isStartBattle = value;
+
+    protected internal override void OnCreated() => Engine.Instances.TryRegister(this);
+
+    protected internal override void OnStarted()
+    {
+        _cellField = Transform.Parent?.Object.GetComponent<CellField>();
+        Engine.Screen.Resized += TraceStartArea;
+    }
+
+    protected internal override void OnRemoved() => Engine.Screen.Resized -= TraceStartArea;
+
+    // The first frame at a battle point has been laid out: tell outside tools where to press.
+    protected internal override void OnFrame()
+    {
+        if (_traced) return;
+        _traced = true;
+        TraceStartArea();
+    }
+
+    /// <summary>The pixel at the middle of the start area.</summary>
+    public System.Numerics.Vector2 Pixel()
+    {
+        var camera = Engine.MainCamera;
+        if (camera is null) return default;
+        var at = camera.WorldToScreenPoint(Transform.Position);
+        return new System.Numerics.Vector2(at.X, at.Y);
+    }
+
+    /// <summary>Writes the start area's trace line; after anything that moves it too.</summary>
+    public void TraceStartArea()
+    {
+        if (!Engine.Trace.Enabled) return;
+        var pixel = Pixel();
+        Engine.Trace.Emit("start-area", ("x", pixel.X), ("y", pixel.Y));
+    }
+
+    protected internal override void OnPointerDown()
+    {
+        var reason = _cellField is null || !_cellField.IsUnitInCell() ? "empty"
+            : _isStartBattle ? "no-card"
+            : _battleManager is null || _battleManager.GetIsGameEnd ? "game-end"
+            : null;
+        if (reason is not null)
+        {
+            Engine.Trace.Emit("start-ignored", ("reason", reason));
+            return;
+        }
+        _isStartBattle = true;
+        _battleManager!.OnBattle();
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Fusefield.Platform.Objects;
+using Fusefield.Platform.Rendering;
+using Fusefield.Units;
+using Fusefield.Units.Melee;
+
+namespace Fusefield.Board;
+
+/// <summary>
+/// A player unit placed in the level asleep: its board and combat parts off and a dull look. Woken,
+/// it takes its cell, walks there and from then on is an ordinary unit of the board.
+/// </summary>
+public sealed class UnitNotActive : Component
+{
+    internal int _lvl = 1;
+    internal UnitBase? _unitBase;
+    internal UnitMergeItem? _unitMergeItem;
+    internal MeshRenderer[] _meshRenderer = [];
+    internal Material? _activeUnitMaterial;
+    internal SceneObject? _parent;
+    internal UnitLvl? _unitLvl;
+    internal Cell? _cell;
+
+    public Cell SetCell
+    {
+        set => _cell = value;
+    }
+
+    protected internal override void OnCreated()
+    {
+        if (_unitBase is not null) _unitBase.Lvl = _lvl;
+        if (_unitMergeItem is not null) _unitMergeItem.Lvl = _lvl;
+        (_unitBase as MeleeUnit)?.LoadPropertys();
+    }
+
+    public void ActivationUnits()
+    {
+        if (_cell is not null && _unitMergeItem is not null) _cell.AddUnit(_unitMergeItem);
+        if (_parent is not null) Transform.SetParent(_parent.Transform, keepWorld: true);
+        if (_unitBase is not null) _unitBase.Enabled = true;
+        if (_unitMergeItem is not null) _unitMergeItem.Enabled = true;
+        _unitBase?.BattleStart();
+        if (_cell is not null) _unitBase?.MoveToNextBattlePoint(_cell.InitPositionCell());
+        if (_activeUnitMaterial is not null)
+            foreach (var renderer in _meshRenderer) renderer.Color = _activeUnitMaterial.Color;
+        _unitLvl?.UpdateLvl();
+        if (_unitLvl?._lvl is { } badge)
+            badge.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-MathF.PI, 60f * MathF.PI / 180f, 0f);
+    }
+}

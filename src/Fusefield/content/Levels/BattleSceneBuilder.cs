@@ -1,0 +1,97 @@
+using System.Numerics;
+using Fusefield.Battle;
+using Fusefield.Board;
+using Fusefield.Content.Models;
+using Fusefield.Content.Units;
+using Fusefield.Platform.Interface;
+using Fusefield.Platform.Objects;
+using Fusefield.Platform.Physics;
+using Fusefield.Platform.Rendering;
+using Fusefield.Units;
+using Fusefield.Units.Health;
+using Fusefield.Units.Melee;
+using static Fusefield.Content.Models.ModelBuilder;
+
+namespace Fusefield.Content.Levels;
+
+/// <summary>The battle side of a level scene: the camera's travel, the start area, the enemies of each wave and the boss bar.</summary>
+public static class BattleSceneBuilder
+{
+    /// <summary>How far in front of the board's nearest cell edge the start area lies.</summary>
+    public const float StartAreaGap = 1.4f;
+
+    public static void Build(Scene scene, LevelFile level, BattleManager battle, CellField board, SceneObject camera)
+    {
+        battle._cellField = board;
+        battle._moveCamera = BuildCameraTravel(scene, level, camera);
+        BuildStartArea(level, battle, board);
+        BuildEnemies(scene, level, battle);
+        battle._bossHp = BuildBossBar(scene, battle._enemysWave_3.OfType<MeleeEnemy>().FirstOrDefault(e => e.IsBoss));
+    }
+
+    // The camera keeps the framing it has on the board: it ends as far short of each point as it starts short of the board.
+    private static MoveCamera BuildCameraTravel(Scene scene, LevelFile level, SceneObject camera)
+    {
+        var travel = camera.AddComponent(new MoveCamera());
+        var lead = level.Board.Position.Z - level.Camera.Position.Z - MoveCamera.DistanceShort;
+        for (var i = 0; i < level.Board.BattlePoints.Count; i++)
+        {
+            var point = scene.CreateObject("CameraPoint_" + i);
+            point.Transform.Position = level.Board.BattlePoints[i] + new Vector3(0f, 0f, lead);
+            travel._pointsBattle.Add(point.Transform);
+        }
+        return travel;
+    }
+
+    private static void BuildStartArea(LevelFile level, BattleManager battle, CellField board)
+    {
+        var cells = level.Board.Cells;
+        var size = level.Board.CellSize;
+        var minX = cells.Min(c => c.X) - size / 2f;
+        var maxX = cells.Max(c => c.X) + size / 2f;
+        var front = cells.Min(c => c.Y) - size / 2f;
+        var area = board.Object.CreateChild("StartArea");
+        area.Layer = GameLayers.PressOnly;
+        area.Transform.LocalPosition = new Vector3((minX + maxX) / 2f, 0.05f, front - StartAreaGap);
+        var width = maxX - minX;
+        area.AddComponent(new BoxCollider { Size = new Vector3(width, 0.4f, 1.8f) });
+        Part(area, "Pad", MeshShape.Cube, Vector3.Zero, new Vector3(width, 0.12f, 1.6f), Palette.StartArea);
+        Part(area, "Rim", MeshShape.Frame, new Vector3(0f, 0.07f, 0f), new Vector3(width - 0.1f, 1f, 1.5f), Rgba.White, lit: false);
+        var label = area.CreateChild("Label");
+        label.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        label.AddComponent(new WorldText { Text = "FIGHT!", FontSize = 34f, Color = Rgba.White });
+        area.AddComponent(new BattleStartController { _battleManager = battle });
+    }
+
+    private static void BuildEnemies(Scene scene, LevelFile level, BattleManager battle)
+    {
+        var group = scene.CreateObject("Enemies");
+        for (var i = 0; i < level.Enemies.Count; i++)
+        {
+            var data = level.Enemies[i];
+            var template = EnemyTemplates.Template(data.Kind, data.Boss);
+            var obj = scene.Instantiate(template, data.Position + new Vector3(0f, Cell.RestHeight, 0f), Quaternion.Identity, group.Transform);
+            obj.Name = $"Enemy_{data.Wave}_{i}";
+            var enemy = obj.GetComponent<UnitBase>()!;
+            enemy._lvl = data.Lvl;
+            enemy._battleManager = battle;
+            if (enemy is MeleeEnemy melee) melee._typeEnemy = data.Boss ? MeleeEnemy.TypeEnemy.bossType : MeleeEnemy.TypeEnemy.unitType;
+            (battle.EnemiesOf(data.Wave) ?? battle._enemysWave_1).Add(enemy);
+        }
+    }
+
+    private static BossHp? BuildBossBar(Scene scene, MeleeEnemy? boss)
+    {
+        if (boss is null) return null;
+        var obj = scene.CreateObject("BossHp");
+        var slider = obj.AddComponent(new Slider
+        {
+            ScreenRect = (270f, 70f, 380f, 22f),
+            FillColor = Palette.BossBar,
+            Caption = "BOSS",
+        });
+        var bar = obj.AddComponent(new BossHp { _slider = slider, _boss = boss });
+        obj.SetActive(false);
+        return bar;
+    }
+}

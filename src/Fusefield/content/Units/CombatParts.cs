@@ -1,0 +1,63 @@
+using System.Numerics;
+using Fusefield.Content.Models;
+using Fusefield.Platform.Feedback;
+using Fusefield.Platform.Interface;
+using Fusefield.Platform.Objects;
+using Fusefield.Platform.Physics;
+using Fusefield.Platform.Rendering;
+using Fusefield.Units;
+using Fusefield.Units.Animation;
+using Fusefield.Units.Health;
+using Fusefield.Units.Ragdoll;
+
+namespace Fusefield.Content.Units;
+
+/// <summary>The parts every fighting unit carries: health bar, hit feedback, body ragdoll and the animation bridge's wiring.</summary>
+public static class CombatParts
+{
+    /// <summary>Height of the health bar above the unit's centre, over the level badge.</summary>
+    public const float BarHeight = 2.75f;
+
+    /// <summary>The bar on a direct child of the unit, hidden until the unit's battle starts.</summary>
+    public static Health AddHealthBar(SceneObject root, Rgba fill)
+    {
+        var obj = root.CreateChild("Health");
+        obj.Transform.LocalPosition = new Vector3(0f, BarHeight, 0f);
+        var slider = obj.AddComponent(new Slider { FillColor = fill, Width = 58f, Height = 8f });
+        var health = obj.AddComponent(new Health { _slider = slider });
+        obj.SetActive(false);
+        return health;
+    }
+
+    public static BattleFeedbacks AddHitFeedback(SceneObject root, Transform punch)
+    {
+        var set = new FeedbackSet("Hit")
+            .With(new Flash(root, 0.18f, 0.9f))
+            .With(new ScalePunch(punch, -0.08f, 0.2f))
+            .With(new ParticleBurst(root.Transform, new Vector3(0f, 0.4f, 0f), 8, new Rgba(1f, 0.95f, 0.8f), 4f, 0.3f, 0.1f));
+        return root.AddComponent(new BattleFeedbacks { _damageFeedbacks = set });
+    }
+
+    /// <summary>The whole model as one tumbling body: collider and body off until death.</summary>
+    public static UnitRagdoll AddRagdoll(SceneObject root, UnitModel model)
+    {
+        var body = model.Root;
+        var collider = body.AddComponent(new BoxCollider { Size = new Vector3(0.7f, 0.5f, 0.7f), Center = new Vector3(0f, 0.25f, 0f) });
+        collider.Enabled = false;
+        var rb = body.AddComponent(new RigidBody { IsKinematic = true, FreezeRotation = false, Drag = 0.6f, AngularDrag = 1.5f });
+        return root.AddComponent(new UnitRagdoll { _ragdollColliders = [collider], _ragdollRigidbodies = [rb] });
+    }
+
+    /// <summary>Wires a unit's shared combat fields once its kind's component and bridge exist.</summary>
+    public static void Wire(UnitBase unit, AnimatorUnit bridge, UnitModel model, Health health, BattleFeedbacks feedbacks, UnitRagdoll? ragdoll, Board.LvlBase badge)
+    {
+        bridge._unit = unit;
+        unit._animatorUnit = bridge;
+        unit._unitLvl = badge;
+        unit._modelRotation = model.Root.Transform;
+        unit._health = health;
+        unit._battleFeedbacks = feedbacks;
+        unit._unitRagdoll = ragdoll;
+        unit._hitPoints = [model.Bones["Spine"].Transform, model.Bones["Head"].Transform];
+    }
+}

@@ -1,0 +1,47 @@
+using Fusefield.Platform.Interface;
+using Fusefield.Platform.Objects;
+using Fusefield.Units.Melee;
+
+namespace Fusefield.Units.Health;
+
+/// <summary>The boss's large bar at the top of the screen; it counts every hit the boss reports while shown.</summary>
+public sealed class BossHp : Component
+{
+    internal Slider? _slider;
+    internal MeleeEnemy? _boss;
+    internal float _maxHp;
+    internal float _hp;
+
+    private Action<float>? _handler;
+
+    public float Hp => _hp;
+    public float MaxHp => _maxHp;
+
+    protected internal override void OnActivated()
+    {
+        if (_boss is null) return;
+        _handler ??= SetHealth;
+        _boss.OnTakeDamage += _handler;
+        StartHealt(_boss.GetMaxHp);
+    }
+
+    protected internal override void OnDeactivated()
+    {
+        if (_boss is not null && _handler is not null) _boss.OnTakeDamage -= _handler;
+    }
+
+    public void StartHealt(float hp)
+    {
+        _maxHp = hp;
+        _hp = hp;
+        if (_slider is null) return;
+        _slider.MaxValue = hp;
+        _slider.Value = _maxHp;
+    }
+
+    public void SetHealth(float value)
+    {
+        _hp -= value;
+        if (_slider is not null) _slider.Value = _hp <= 0f ? 0f : _hp;
+    }
+}

@@ -1,0 +1,66 @@
+using Fusefield.Platform.Interface;
+using Fusefield.Platform.Objects;
+
+namespace Fusefield.Units.Health;
+
+/// <summary>
+/// A unit's health bar and its only record of hit points. It sits on a direct child of the unit,
+/// is shown only in battle, and kills the unit when the value falls to 0 or below.
+/// </summary>
+public sealed class Health : Component
+{
+    internal Slider? _slider;
+    internal UnitBase? _unit;
+    internal float _maxHp;
+    internal float _hp;
+
+    public float Hp
+    {
+        get => _hp;
+        set => _hp = value;
+    }
+
+    public float MaxHp
+    {
+        get => _maxHp;
+        set => _maxHp = value;
+    }
+
+    /// <summary>The bar's slider, for tests and the interface.</summary>
+    public Slider? GetSlider => _slider;
+
+    protected internal override void OnStarted()
+    {
+        _unit = Transform.Parent?.Object.GetComponent<UnitBase>();
+        if (_unit is not null) StartHealt(_unit.GetMaxHp);
+    }
+
+    public void StartHealt(float hp)
+    {
+        _maxHp = hp;
+        _hp = hp;
+        if (_slider is null) return;
+        _slider.MaxValue = hp;
+        _slider.Value = _maxHp;
+    }
+
+    public void SetHealth(float value)
+    {
+        // A unit hit before its first battle (a killing trigger on a waiting enemy) still has a bar to die by.
+        _unit ??= Transform.Parent?.Object.GetComponent<UnitBase>();
+        _hp -= value;
+        if (_hp <= 0f)
+        {
+            if (_slider is not null) _slider.Value = 0f;
+            if (_unit is not null && !_unit.GetIsDeath) _unit.Death();
+            return;
+        }
+        if (_slider is not null) _slider.Value = _hp;
+    }
+
+    public void LoadNewHealt(float hp)
+    {
+        _hp = hp;
+        if (_unit is not null) _maxHp = _unit.GetMaxHp;
+    }
+}

@@ -1,0 +1,48 @@
+using Fusefield.Interface;
+using Fusefield.Persistence;
+using Fusefield.Units.Animation;
+using Fusefield.Units.Ragdoll;
+using Fusefield.Units.Equipment;
+using Fusefield.Units.Stats;
+
+namespace Fusefield.Units.Melee;
+
+/// <summary>The player's melee fighter: sword, shield and helmet by level, blows dealt at close range.</summary>
+public sealed class MeleeUnit : PlayerUnit
+{
+    public const string DataPath = "UnitsData/MeleeUnit/MeleeUnitData_{0}";
+
+    internal UnitEquipment? _unitEquipment;
+    internal MeleeUnitWeapon? _meleeUnitWeapon;
+
+    public MeleeUnitWeapon? GetWeapon => _meleeUnitWeapon;
+
+    protected override UnitData LoadRecord(int lvl) => UnitStats.Load<MeleeUnitData>(Engine, DataPath, lvl);
+
+    public override void LoadPropertys()
+    {
+        var lvl = _unitMergeItem?.Lvl ?? _lvl;
+        var record = UnitStats.Load<MeleeUnitData>(Engine, DataPath, lvl);
+        ApplyStats(record);
+        if (_unitEquipment is null) return;
+        var weapon = Equipping.Equip(_unitEquipment.GetWeapons, record.GetIndexWeapon(), _unitEquipment.GetWeaponPoint);
+        if (weapon is not null)
+        {
+            _meleeUnitWeapon = weapon.GetComponent<MeleeUnitWeapon>();
+            _weaponRagdoll = weapon.GetComponent<WeaponRagdoll>();
+        }
+        Equipping.Equip(_unitEquipment.GetShields, record.GetIndexShield(), _unitEquipment.GetShieldPoint);
+        Equipping.Equip(_unitEquipment.GetHelmets, record.GetIndexHelmet(), _unitEquipment.GetHelmetPoint);
+    }
+
+    public override void Death()
+    {
+        base.Death();
+        _meleeUnitWeapon?.ActivationSlashEffect(false);
+    }
+
+    public void AttackSoundEvent()
+    {
+        if (Saves.Get.GetBool(Key.Sound)) _audioSource?.PlayOneShot(AudioClipsData.GetRandomSwordHitClip());
+    }
+}

@@ -1,0 +1,366 @@
+using System.Collections;
+using System.Numerics;
+using Fusefield.Battle;
+using Fusefield.Board;
+using Fusefield.Interface;
+using Fusefield.Persistence;
+using Fusefield.Platform.Audio;
+using Fusefield.Platform.Navigation;
+using Fusefield.Platform.Objects;
+using Fusefield.Platform.Physics;
+using Fusefield.Platform.Timing;
+using Fusefield.Units.Animation;
+using Fusefield.Units.Ragdoll;
+
+namespace Fusefield.Units;
+
+/// <summary>
+/// The combat side of every fighting unit, player or enemy: choosing the nearest living opponent,
+/// walking, the attack with its recharge, taking hits, dying with an optional ragdoll fall, entering a
+/// battle and walking back to the board after a won wave. The kinds decide each physics step when to
+/// search, move and attack.
+/// </summary>
+public abstract class UnitBase : Component
+{
+    public const float BattleSpeed = 6f;
+    public const float ArrivalDistance = 0.2f;
+    public const float SlowedAnimationSpeed = 0.3f;
+
+    internal int _lvl = 1;
+    internal AnimatorUnit? _animatorUnit;
+    internal BattleManager? _battleManager;
+    internal LvlBase? _unitLvl;
+    internal Transform? _modelRotation;
+    internal Health.Health? _health;
+    internal BattleFeedbacks? _battleFeedbacks;
+    internal List<Transform> _hitPoints = new();
+    internal UnitRagdoll? _unitRagdoll;
+    internal float _reсhargeTime = 1f;
+    internal float _distanceAttacking = 3f;
+    internal float _speed;
+    internal float _maxHp;
+    internal float _damage;
+    internal UnitBase? _targetUnit;
+    internal bool _isAttack;
+    internal bool _isDeath;
+    internal NavAgent? _agent;
+    internal RigidBody? _rb;
+    internal Transform? _damagerTransform;
+    internal bool _isMerge;
+    internal bool _isRechargeAttack;
+    internal AudioSource? _audioSource;
+    internal WeaponRagdoll? _weaponRagdoll;
+    internal bool _isBattle;
+
+    private Action? _winHandler;
+    private BattleManager? _subscribedTo;
+
+    public BattleManager? BattleManager
+    {
+        get => _battleManager;
+        set => _battleManager = value;
+    }
+
+    public float GetMaxHp => _maxHp;
+
+    public int Lvl
+    {
+        get => _lvl;
+        set => _lvl = value;
+    }
+
+    public UnitBase? GetTargetUnit => _targetUnit;
+    public float GetDamage => _damage;
+    public bool GetIsDeath => _isDeath;
+    public LvlBase? GetUnitLvl => _unitLvl;
+    public NavAgent? GetAgent => _agent;
+
+    public bool IsAttack
+    {
+        get => _isAttack;
+        set => _isAttack = value;
+    }
+
+    public float SetSpeed
+    {
+        set => _speed = value;
+    }
+
+    public IReadOnlyList<Transform> GetHitPoints => _hitPoints;
+
+    public bool IsMerge
+    {
+        get => _isMerge;
+        set => _isMerge = value;
+    }
+
+    public float GetRechargeTime => _reсhargeTime;
+
+    public bool SetIsBattle
+    {
+        set => _isBattle = value;
+    }
+
+    public float GetDistanceAttacking => _distanceAttacking;
+
+    /// <summary>The health bar, for the kinds' level loss and for tests.</summary>
+    public Health.Health? GetHealth => _health;
+
+    /// <summary>Stat speed; the agent speed restored after a slow.</summary>
+    public float Speed => _speed;
+
+    /// <summary>The recharge wait started by the last attack is still running.</summary>
+    public bool IsRecharging => _isRechargeAttack;
+
+    public bool IsBattle => _isBattle;
+
+    /// <summary>Player or enemy, as the trace names the side.</summary>
+    public abstract bool IsEnemy { get; }
+
+    /// <summary>The kind as the trace writes it: the kind id for a player unit, "melee" and so on for an enemy.</summary>
+    public abstract string TraceKind { get; }
+
+    protected internal override void OnCreated()
+    {
+        _agent = Object.GetComponent<NavAgent>();
+        _rb = Object.GetComponent<RigidBody>();
+        _audioSource = Object.GetComponent<AudioSource>();
+    }
+
+    protected internal override void OnStarted() => Subscribe();
+
+    protected internal override void OnActivated()
+    {
+        if (Started) Subscribe();
+    }
+
+    protected internal override void OnDeactivated() => Unsubscribe();
+
+    private void Subscribe()
+    {
+        if (_battleManager is null || _animatorUnit is null || _subscribedTo is not null) return;
+        _winHandler ??= _animatorUnit.SetWinAnimation;
+        _battleManager.OnWin += _winHandler;
+        _subscribedTo = _battleManager;
+    }
+
+    private void Unsubscribe()
+    {
+        if (_subscribedTo is null || _winHandler is null) return;
+        _subscribedTo.OnWin -= _winHandler;
+        _subscribedTo = null;
+    }
+
+    /// <summary>The nearest living unit of the list; of equal distances the later one wins. Allocates nothing.</summary>
+    public UnitBase? FindNearestUnit(IReadOnlyList<UnitBase>? units)
+    {
+        if (units is null) return null;
+        UnitBase? choice = null;
+        var best = float.PositiveInfinity;
+        var here = Transform.Position;
+        for (var i = 0; i < units.Count; i++)
+        {
+            var unit = units[i];
+            if (unit._isDeath) continue;
+            var distance = Vector3.Distance(here, unit.Transform.Position);
+            if (distance > best) continue;
+            best = distance;
+            choice = unit;
+        }
+        return choice;
+    }
+
+    public void Move(Vector3 targetMove)
+    {
+        _agent?.SetDestination(targetMove);
+        _animatorUnit?.SetMoveAnimation(true);
+    }
+
+    public virtual void Attack(UnitBase targetAttack)
+    {
+        _agent?.ClearPath();
+        TurnModelToward(targetAttack.Transform.Position);
+        if (_isAttack || _isRechargeAttack) return;
+        _animatorUnit?.SetAttackAnimation();
+        _isAttack = true;
+        _animatorUnit?.SetMoveAnimation(false);
+        StartRoutine(ResetAttack());
+    }
+
+    /// <summary>The recharge wait: no new attack starts until it has passed since the last one started.</summary>
+    public IEnumerator ResetAttack()
+    {
+        _isRechargeAttack = true;
+        yield return Wait.Seconds(_reсhargeTime);
+        _isRechargeAttack = false;
+    }
+
+    // Turns from the world forward axis by at most 3 × speed radians toward the target.
+    private void TurnModelToward(Vector3 target)
+    {
+        if (_modelRotation is null) return;
+        var to = target - Transform.Position;
+        var facing = TurnToward(Vector3.UnitZ, to, 3f * _speed);
+        _modelRotation.Rotation = LookRotation(facing);
+    }
+
+    /// <summary>Rotates <paramref name="from"/> toward <paramref name="to"/> by at most <paramref name="maxRadians"/>, keeping its length.</summary>
+    public static Vector3 TurnToward(Vector3 from, Vector3 to, float maxRadians)
+    {
+        var length = from.Length();
+        if (length < 1e-6f || to.LengthSquared() < 1e-12f) return from;
+        var a = from / length;
+        var b = Vector3.Normalize(to);
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f));
+        if (angle <= maxRadians || angle < 1e-6f) return b * length;
+        var axis = Vector3.Cross(a, b);
+        if (axis.LengthSquared() < 1e-12f) axis = Vector3.UnitY;
+        var turned = Vector3.Transform(a, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), maxRadians));
+        return turned * length;
+    }
+
+    /// <summary>A rotation that looks along <paramref name="forward"/> with world up as the hint.</summary>
+    public static Quaternion LookRotation(Vector3 forward)
+    {
+        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        var f = Vector3.Normalize(forward);
+        var right = Vector3.Cross(Vector3.UnitY, f);
+        if (right.LengthSquared() < 1e-8f) right = Vector3.UnitX;
+        right = Vector3.Normalize(right);
+        var up = Vector3.Cross(f, right);
+        var m = new Matrix4x4(right.X, right.Y, right.Z, 0f, up.X, up.Y, up.Z, 0f, f.X, f.Y, f.Z, 0f, 0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    public virtual void SetDamage(float damage, Transform damagerTransform)
+    {
+        _animatorUnit?.SetTakingDamage();
+        _damagerTransform = damagerTransform;
+        _battleFeedbacks?.DamageFeedbacksPlay();
+        _health?.SetHealth(damage);
+    }
+
+    public virtual void Death()
+    {
+        if (Saves.Get.GetBool(Key.Sound)) _audioSource?.PlayOneShot(AudioClipsData.GetRandomDeathUnitClip());
+        _isDeath = true;
+        _animatorUnit?.SetDeathAnimation(true);
+        _health?.Object.SetActive(false);
+        _unitLvl?.Object.SetActive(false);
+        if (_agent is not null) _agent.Enabled = false;
+        if (_rb is not null) _rb.IsKinematic = true;
+        var capsule = Object.GetComponent<CapsuleCollider>();
+        if (capsule is not null) capsule.Enabled = false;
+        if (_unitRagdoll is not null)
+        {
+            var away = _damagerTransform is null ? Vector3.Zero : Transform.Position - _damagerTransform.Position;
+            away = away.Length() > 0.00001f ? Vector3.Normalize(away) : Vector3.Zero;
+            var force = away * Engine.Random.Range(12f, 20f);
+            _unitRagdoll.ActivationRagdoll(true, force);
+            if (_weaponRagdoll is not null)
+            {
+                _weaponRagdoll.Transform.SetParent(null, keepWorld: true);
+                _weaponRagdoll.SetRagdollWeapon(true, force * 0.5f);
+            }
+            _animatorUnit?.DisabeleAnimator();
+        }
+        Engine.Trace.Emit("unit-died", ("side", IsEnemy ? "enemy" : "player"), ("kind", TraceKind), ("lvl", _lvl), ("cell", TraceCell));
+        StartRoutine(DeathAftermath());
+    }
+
+    /// <summary>The home cell for the trace: the board cell of a player unit, -1 for an enemy.</summary>
+    protected virtual int TraceCell => -1;
+
+    private IEnumerator DeathAftermath()
+    {
+        yield return Wait.Seconds(Engine.Random.Range(2f, 3f));
+        if (_unitRagdoll is not null)
+        {
+            _unitRagdoll.ActivationRagdoll(false, Vector3.Zero);
+            _weaponRagdoll?.SetRagdollWeapon(false, Vector3.Zero);
+        }
+        if (_rb is not null)
+        {
+            _rb.UseGravity = true;
+            _rb.IsKinematic = false;
+        }
+        yield return Wait.Seconds(2f);
+        Object.SetActive(false);
+    }
+
+    public virtual void StepSoundEvent()
+    {
+        if (Saves.Get.GetBool(Key.Sound)) _audioSource?.PlayOneShot(AudioClipsData.GetRandomUnitFootStepClip());
+    }
+
+    public void BattleStart()
+    {
+        _health?.Object.SetActive(true);
+        if (_agent is null) return;
+        _agent.Speed = BattleSpeed;
+        _agent.Enabled = true;
+    }
+
+    public void MoveToNextBattlePoint(Vector3 pos)
+    {
+        if (_isDeath) return;
+        StartRoutine(WalkToPoint(pos));
+    }
+
+    private IEnumerator WalkToPoint(Vector3 pos)
+    {
+        var distance = float.PositiveInfinity;
+        while (true)
+        {
+            if (distance <= ArrivalDistance)
+            {
+                _animatorUnit?.SetMoveAnimation(false);
+                EndBattle();
+                yield break;
+            }
+            if (_isDeath) yield break;
+            distance = Vector3.Distance(Transform.Position, pos);
+            if (!_isAttack)
+            {
+                Move(pos);
+                // Face the way it walks; the model turns toward the point it is heading for.
+                if (_modelRotation is not null)
+                {
+                    var flat = pos - Transform.Position;
+                    flat.Y = 0f;
+                    if (flat.LengthSquared() > 1e-6f) _modelRotation.Rotation = LookRotation(flat);
+                }
+            }
+            yield return Wait.PhysicsStep;
+        }
+    }
+
+    private void EndBattle()
+    {
+        _health?.StartHealt(_maxHp);
+        _unitLvl?.Object.SetActive(true);
+        _health?.Object.SetActive(false);
+        if (_agent is not null) _agent.Enabled = false;
+        OnBattleEnded();
+    }
+
+    /// <summary>Told when the unit is back on the board after the walk to the next battle point.</summary>
+    protected virtual void OnBattleEnded()
+    {
+    }
+
+    public void Freezing(float freezSpeed)
+    {
+        if (_agent is not null) _agent.Speed = freezSpeed;
+        _animatorUnit?.SetSpeedAnimator(SlowedAnimationSpeed);
+    }
+
+    public void SetDefaultState()
+    {
+        if (_agent is not null) _agent.Speed = _speed;
+        _animatorUnit?.SetSpeedAnimator(1f);
+    }
+
+    /// <summary>The current speed of the agent, fed to the walk blend every physics step.</summary>
+    protected float AgentSpeed => _agent is null ? 0f : _agent.Velocity.Length();
+}
