@@ -88,7 +88,9 @@ public sealed class GameWindow : IDisposable
                 traceSink?.Invoke($"trace window w={width} h={height}");
                 engine.Screen.SetSize(width, height);
             }
-            engine.Pointer.Set(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+            // A click shorter than a frame still reaches the game as one frame held down.
+            var down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+            engine.Pointer.Set(Raylib.GetMousePosition(), down);
             var dt = first ? 1f / 60f : Raylib.GetFrameTime();
             engine.Frame(dt);
 

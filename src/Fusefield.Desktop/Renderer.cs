@@ -82,7 +82,29 @@ public sealed unsafe class Renderer : IDisposable
         DrawSliders(camera);
         DrawTexts(camera);
         DrawImages();
+        DrawScreenTexts();
     }
+
+    private void DrawScreenTexts()
+    {
+        var font = Raylib.GetFontDefault();
+        var scale = _engine.Screen.InterfaceScale;
+        foreach (var text in _engine.Rendering.ScreenTexts)
+        {
+            if (text.Text.Length == 0 || text.Color.A <= 0.01f) continue;
+            var size = MathF.Round(text.FontSize * scale);
+            var measure = Raylib.MeasureTextEx(font, text.Text, size, size / 10f);
+            var centre = new Vector2(_engine.Screen.Width / 2f + (text.X - 270f) * scale, text.Y * scale);
+            var origin = centre - measure / 2f;
+            var outline = ToColor(text.OutlineColor);
+            var thickness = MathF.Max(1f, size / 14f);
+            foreach (var (dx, dy) in Around)
+                Raylib.DrawTextEx(font, text.Text, origin + new Vector2(dx, dy) * thickness, size, size / 10f, outline);
+            Raylib.DrawTextEx(font, text.Text, origin, size, size / 10f, ToColor(text.Color));
+        }
+    }
+
+    private static readonly (float, float)[] Around = [(-1f, 0f), (1f, 0f), (0f, -1f), (0f, 1f), (-1f, -1f), (1f, 1f), (-1f, 1f), (1f, -1f)];
 
     private void DrawImages()
     {
@@ -184,7 +206,7 @@ public sealed unsafe class Renderer : IDisposable
             var origin = new Vector2(at.X - measure.X / 2f, at.Y - measure.Y / 2f);
             var outline = ToColor(text.OutlineColor);
             var thickness = MathF.Max(1f, size / 12f);
-            foreach (var (dx, dy) in new[] { (-1f, 0f), (1f, 0f), (0f, -1f), (0f, 1f), (-1f, -1f), (1f, 1f), (-1f, 1f), (1f, -1f) })
+            foreach (var (dx, dy) in Around)
                 Raylib.DrawTextEx(font, text.Text, origin + new Vector2(dx, dy) * thickness, size, size / 10f, outline);
             Raylib.DrawTextEx(font, text.Text, origin, size, size / 10f, ToColor(text.Color));
         }

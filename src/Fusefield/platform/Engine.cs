@@ -178,8 +178,9 @@ public sealed class Engine
 
         StartPending();
         DeliverPointer();
-        foreach (var c in _frameLoop.Snapshot())
-            if (c.IsActiveAndEnabled) c.OnFrame();
+        var frameItems = _frameLoop.Snapshot(out var frameCount);
+        for (var i = 0; i < frameCount; i++)
+            if (frameItems[i].IsActiveAndEnabled) frameItems[i].OnFrame();
         Routines.AfterFrame();
         DelayedCalls.RunDue();
         Tweens.Update(dt);
@@ -203,8 +204,9 @@ public sealed class Engine
         Time.InPhysicsStep = true;
         var frameDelta = Time.DeltaTime;
         Time.DeltaTime = GameTime.PhysicsStep;
-        foreach (var c in _physicsLoop.Snapshot())
-            if (c.IsActiveAndEnabled) c.OnPhysicsStep();
+        var stepItems = _physicsLoop.Snapshot(out var stepCount);
+        for (var i = 0; i < stepCount; i++)
+            if (stepItems[i].IsActiveAndEnabled) stepItems[i].OnPhysicsStep();
         Physics.Step(GameTime.PhysicsStep);
         Routines.AfterPhysicsStep();
         Time.PhysicsNow += GameTime.PhysicsStep;
@@ -312,10 +314,16 @@ public sealed class Engine
     /// <summary>Counts of what the loops hold, for diagnostics and tests of the opt-in loops.</summary>
     public (int Frame, int Physics) LoopSizes => (_frameLoop.Count, _physicsLoop.Count);
 
+    /// <summary>
+    /// The components of one opt-in loop. The loop runs over a copy taken at its start, so hooks may
+    /// join or leave it meanwhile; the copy's buffer is reused, so joining and leaving cost nothing.
+    /// </summary>
     private sealed class ComponentLoop
     {
         private readonly List<Component> _items = new();
-        private Component[]? _snapshot;
+        private Component[] _buffer = new Component[64];
+        private int _count;
+        private bool _dirty;
 
         public int Count => _items.Count;
 
@@ -323,14 +331,27 @@ public sealed class Engine
         {
             if (_items.Contains(c)) return;
             _items.Add(c);
-            _snapshot = null;
+            _dirty = true;
         }
 
         public void Remove(Component c)
         {
-            if (_items.Remove(c)) _snapshot = null;
+            if (_items.Remove(c)) _dirty = true;
         }
 
-        public Component[] Snapshot() => _snapshot ??= _items.ToArray();
+        // Taken only at the top of the loop, never while it runs, so the buffer is never overwritten mid-loop.
+        public Component[] Snapshot(out int count)
+        {
+            if (_dirty)
+            {
+                if (_buffer.Length < _items.Count) _buffer = new Component[Math.Max(_items.Count, _buffer.Length * 2)];
+                _items.CopyTo(_buffer);
+                if (_count > _items.Count) Array.Clear(_buffer, _items.Count, _count - _items.Count);
+                _count = _items.Count;
+                _dirty = false;
+            }
+            count = _count;
+            return _buffer;
+        }
     }
 }

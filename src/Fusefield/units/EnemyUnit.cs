@@ -84,7 +84,8 @@ public abstract class EnemyUnit : UnitBase
         SetScaleModel(l);
         _unitLvl?.UpdateLvl();
         _health.MaxHp = _maxHp;
-        Engine.Trace.Emit("unit-level-lost", ("side", "enemy"), ("kind", TraceKind), ("from", from), ("to", l), ("cell", -1));
+        // A unit already at level 1 keeps it: nothing was lost, so nothing is traced.
+        if (l < from) Engine.Trace.Emit("unit-level-lost", ("side", "enemy"), ("kind", TraceKind), ("from", from), ("to", l), ("cell", -1));
     }
 
     public override void Death()

@@ -71,7 +71,8 @@ public abstract class PlayerUnit : UnitBase
         _lvl = l;
         _unitLvl?.UpdateLvl();
         _health.MaxHp = _maxHp;
-        Engine.Trace.Emit("unit-level-lost", ("side", "player"), ("kind", TraceKind), ("from", from), ("to", l), ("cell", TraceCell));
+        // A unit already at level 1 keeps it: nothing was lost, so nothing is traced.
+        if (l < from) Engine.Trace.Emit("unit-level-lost", ("side", "player"), ("kind", TraceKind), ("from", from), ("to", l), ("cell", TraceCell));
     }
 
     public override void Death()

@@ -310,6 +310,8 @@ public abstract class UnitBase : Component
     private IEnumerator WalkToPoint(Vector3 pos)
     {
         var distance = float.PositiveInfinity;
+        var closest = float.PositiveInfinity;
+        var stuckSteps = 0;
         while (true)
         {
             if (distance <= ArrivalDistance)
@@ -331,9 +333,26 @@ public abstract class UnitBase : Component
                     if (flat.LengthSquared() > 1e-6f) _modelRotation.Rotation = LookRotation(flat);
                 }
             }
+            // A cell the agent cannot reach must not hold the board up: after a while without
+            // getting closer, the unit is set down on it.
+            if (distance < closest - 0.05f)
+            {
+                closest = distance;
+                stuckSteps = 0;
+            }
+            else if (++stuckSteps >= StuckSteps && distance > ArrivalDistance)
+            {
+                Engine.Log.Write($"{Object.Name} cannot reach its cell; it is set down there");
+                _agent?.Warp(pos);
+                Transform.Position = pos;
+                distance = 0f;
+            }
             yield return Wait.PhysicsStep;
         }
     }
+
+    /// <summary>Physics steps without progress after which the walk back gives up walking.</summary>
+    public const int StuckSteps = 100;
 
     private void EndBattle()
     {

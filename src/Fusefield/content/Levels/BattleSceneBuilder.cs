@@ -3,6 +3,7 @@ using Fusefield.Battle;
 using Fusefield.Board;
 using Fusefield.Content.Models;
 using Fusefield.Content.Units;
+using Fusefield.Platform.Feedback;
 using Fusefield.Platform.Interface;
 using Fusefield.Platform.Objects;
 using Fusefield.Platform.Physics;
@@ -27,6 +28,26 @@ public static class BattleSceneBuilder
         BuildStartArea(level, battle, board);
         BuildEnemies(scene, level, battle);
         battle._bossHp = BuildBossBar(scene, battle._enemysWave_3.OfType<MeleeEnemy>().FirstOrDefault(e => e.IsBoss));
+        battle._gameWinFeedbacks = BuildResult(scene, board, "VICTORY!", Palette.Gold, won: true);
+        battle._gameOverFeedbacks = BuildResult(scene, board, "DEFEAT", Palette.BossBar, won: false);
+    }
+
+    // The banner over the field at the level's end, with a shake, and confetti for a win.
+    private static FeedbackSet BuildResult(Scene scene, CellField board, string title, Rgba color, bool won)
+    {
+        var banner = scene.CreateObject(won ? "WinBanner" : "LoseBanner");
+        banner.AddComponent(new ScreenImage { Color = new Rgba(0.05f, 0.05f, 0.1f, won ? 0.25f : 0.45f) });
+        banner.AddComponent(new ScreenText { Text = title, Y = 300f, FontSize = 72f, Color = color });
+        banner.SetActive(false);
+        var set = new FeedbackSet(won ? "GameWin" : "GameOver")
+            .With(new ShowObject(banner))
+            .With(new CameraShakeEffect(won ? 0.15f : 0.35f, won ? 0.3f : 0.6f));
+        if (won)
+        {
+            foreach (var confetti in Palette.Flowers)
+                set.With(new ParticleBurst(board.Transform, new Vector3(0f, 4f, 2f), 24, confetti, 9f, 1.6f, 0.2f));
+        }
+        return set;
     }
 
     // The camera keeps the framing it has on the board: it ends as far short of each point as it starts short of the board.

@@ -13,7 +13,7 @@ namespace Fusefield.Content.Levels;
 public static class SceneryBuilder
 {
     /// <summary>Scenery keeps this far from the battle line, so it never hides a unit.</summary>
-    public const float ClearHalfWidth = 8.5f;
+    public const float ClearHalfWidth = 5.6f;
 
     public static void Build(Scene scene, LevelFile level, IReadOnlyList<LevelFile.BoxData> ground)
     {
@@ -25,7 +25,7 @@ public static class SceneryBuilder
             var minZ = piece.Center.Z - piece.Size.Z / 2f;
             var maxZ = piece.Center.Z + piece.Size.Z / 2f;
             var halfX = piece.Size.X / 2f;
-            Part(root, "Path", MeshShape.Cube, new Vector3(piece.Center.X, top + 0.005f, piece.Center.Z), new Vector3(MathF.Min(9f, piece.Size.X), 0.01f, piece.Size.Z), Palette.Path);
+            Part(root, "Path", MeshShape.Cube, new Vector3(piece.Center.X, top + 0.005f, piece.Center.Z), new Vector3(MathF.Min(8.4f, piece.Size.X), 0.01f, piece.Size.Z), Palette.Path);
             for (var z = minZ + 1.5f; z < maxZ - 1.5f; z += 2.6f)
             {
                 foreach (var side in new[] { -1f, 1f })

@@ -6,9 +6,16 @@ namespace Fusefield.Platform.Feedback;
 /// <summary>Turns every mesh under an object briefly towards white.</summary>
 public sealed class Flash(SceneObject root, float duration, float strength = 0.8f) : IFeedbackEffect
 {
+    private readonly List<MeshRenderer> _renderers = new();
     private float _elapsed = -1f;
 
-    public void Play(Engine engine) => _elapsed = 0f;
+    public void Play(Engine engine)
+    {
+        // Taken at each play: equipment put on after the template was built flashes too.
+        _renderers.Clear();
+        if (!root.IsRemoved) root.CollectComponentsInChildren(_renderers, includeInactive: true);
+        _elapsed = 0f;
+    }
 
     public void Stop(Engine engine)
     {
@@ -34,6 +41,6 @@ public sealed class Flash(SceneObject root, float duration, float strength = 0.8
     private void Set(float amount)
     {
         if (root.IsRemoved) return;
-        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Flash = amount;
+        foreach (var r in _renderers) r.Flash = amount;
     }
 }

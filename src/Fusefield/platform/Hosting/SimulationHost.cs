@@ -16,7 +16,8 @@ public sealed class SimulationHost
     private Vector2 _pointer;
     private bool _down;
 
-    public SimulationHost(Action<Engine> install, ISettingsStore? settings = null, int seed = 1, string? dataRoot = null, string? dataDirectory = null)
+    /// <param name="record">False for measurements: no trace lines and no played-sound records, as the desktop runs without --trace.</param>
+    public SimulationHost(Action<Engine> install, ISettingsStore? settings = null, int seed = 1, string? dataRoot = null, string? dataDirectory = null, bool record = true)
     {
         Log = new List<string>();
         TraceLines = new List<string>();
@@ -25,9 +26,9 @@ public sealed class SimulationHost
         {
             Seed = seed,
             Settings = settings ?? new MemorySettingsStore(),
-            AudioOutput = Recorder,
+            AudioOutput = record ? Recorder : null,
             LogSink = Log.Add,
-            TraceSink = TraceLines.Add,
+            TraceSink = record ? TraceLines.Add : null,
             DataRoot = dataRoot,
             DataDirectory = dataDirectory,
         });

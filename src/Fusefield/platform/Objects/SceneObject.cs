@@ -104,6 +104,16 @@ public sealed class SceneObject
                 yield return c;
     }
 
+    /// <summary>Adds this object's and its descendants' components of the type to a list, allocating nothing else.</summary>
+    public void CollectComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].Removed) into.Add(t);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].Object.CollectComponentsInChildren(into, includeInactive);
+    }
+
     /// <summary>Creates a child object at the local origin.</summary>
     public SceneObject CreateChild(string name)
     {

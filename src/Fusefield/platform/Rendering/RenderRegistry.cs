@@ -10,12 +10,14 @@ public sealed class RenderRegistry
     private readonly List<WorldText> _texts = new();
     private readonly List<Slider> _sliders = new();
     private readonly List<ScreenImage> _images = new();
+    private readonly List<ScreenText> _screenTexts = new();
 
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
     public IReadOnlyList<ShadowCaster> Shadows => _shadows;
     public IReadOnlyList<WorldText> Texts => _texts;
     public IReadOnlyList<Slider> Sliders => _sliders;
     public IReadOnlyList<ScreenImage> Images => _images;
+    public IReadOnlyList<ScreenText> ScreenTexts => _screenTexts;
 
     internal void Add(MeshRenderer r) => _meshes.Add(r);
     internal void Remove(MeshRenderer r) => _meshes.Remove(r);
@@ -27,4 +29,6 @@ public sealed class RenderRegistry
     internal void Remove(Slider s) => _sliders.Remove(s);
     internal void Add(ScreenImage i) => _images.Add(i);
     internal void Remove(ScreenImage i) => _images.Remove(i);
+    internal void Add(ScreenText t) => _screenTexts.Add(t);
+    internal void Remove(ScreenText t) => _screenTexts.Remove(t);
 }

@@ -34,6 +34,11 @@ public sealed class DelayedCalls
     internal void RunDue()
     {
         if (_pending.Count == 0) return;
+        var any = false;
+        foreach (var p in _pending)
+            if (_time.Now >= p.At - 1e-6) { any = true; break; }
+        // Nothing due is the usual case and costs nothing.
+        if (!any) return;
         var due = _pending.Where(p => _time.Now >= p.At - 1e-6).OrderBy(p => p.At).ToArray();
         foreach (var call in due)
         {

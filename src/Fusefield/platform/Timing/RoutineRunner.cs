@@ -43,23 +43,47 @@ public sealed class RoutineRunner
     }
 
     /// <summary>Resumes the routines waiting a physics step.</summary>
-    internal void AfterPhysicsStep() => ResumeWhere(r => r.Waiting is Wait.WaitPhysicsStep);
+    internal void AfterPhysicsStep() => ResumeWhere(physicsStep: true);
 
     /// <summary>Resumes routines whose seconds are up or whose frame has come.</summary>
-    internal void AfterFrame() => ResumeWhere(r => r.Waiting switch
-    {
-        Wait.WaitSeconds => _time.Now >= r.ResumeAt - 1e-6,
-        Wait.WaitFrame or null => _time.FrameCount >= r.ResumeFrame,
-        _ => false,
-    });
+    internal void AfterFrame() => ResumeWhere(physicsStep: false);
 
-    private void ResumeWhere(Func<Routine, bool> due)
+    private bool IsDue(Routine r, bool physicsStep) => physicsStep
+        ? r.Waiting is Wait.WaitPhysicsStep
+        : r.Waiting switch
+        {
+            Wait.WaitSeconds => _time.Now >= r.ResumeAt - 1e-6,
+            Wait.WaitFrame or null => _time.FrameCount >= r.ResumeFrame,
+            _ => false,
+        };
+
+    // Routines started while resuming wait for the next pass; the copy's buffer is reused.
+    private Routine[] _resumeBuffer = new Routine[64];
+    private int _resuming;
+
+    private void ResumeWhere(bool physicsStep)
     {
         if (_routines.Count == 0) return;
-        foreach (var routine in _routines.ToArray())
+        var count = _routines.Count;
+        // A routine that runs the loop again from inside (never in practice) gets its own copy.
+        var buffer = _resuming == 0 ? _resumeBuffer : new Routine[count];
+        if (buffer.Length < count) buffer = new Routine[Math.Max(count, buffer.Length * 2)];
+        if (_resuming == 0) _resumeBuffer = buffer;
+        _routines.CopyTo(buffer);
+        _resuming++;
+        try
         {
-            if (routine.IsDone || !due(routine)) continue;
-            Advance(routine);
+            for (var i = 0; i < count; i++)
+            {
+                var routine = buffer[i];
+                if (routine.IsDone || !IsDue(routine, physicsStep)) continue;
+                Advance(routine);
+            }
+        }
+        finally
+        {
+            _resuming--;
+            Array.Clear(buffer, 0, count);
         }
     }
 

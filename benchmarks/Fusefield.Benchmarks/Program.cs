@@ -1,0 +1,22 @@
+using System.Globalization;
+using Fusefield.Benchmarks;
+
+// dotnet run -c Release --project benchmarks/Fusefield.Benchmarks -- battle [STEPS]
+var what = args.Length > 0 ? args[0] : "battle";
+var steps = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 1000;
+switch (what)
+{
+    case "battle":
+        return BattleBenchmark.Run(steps, warmup: 200);
+    case "battle-allocations":
+        using (var sampler = new AllocationSampler())
+        {
+            BattleBenchmark.Run(steps, warmup: 200, sampler.Clear);
+            foreach (var (type, count) in sampler.ByType.OrderByDescending(p => p.Value).Take(15))
+                Console.WriteLine($"  {count,5}  {type}");
+        }
+        return 0;
+    default:
+        Console.Error.WriteLine("usage: Fusefield.Benchmarks battle [STEPS]");
+        return 2;
+}
