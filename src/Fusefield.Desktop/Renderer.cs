@@ -160,13 +160,17 @@ public sealed unsafe class Renderer : IDisposable
         foreach (var list in _batches.Values) list.Count = 0;
         _shadows.Count = 0;
         _particles.Count = 0;
+        var view = ViewVolume.Of(_engine.MainCamera!);
         foreach (var r in _engine.Rendering.Meshes)
         {
             var color = r.DrawColor;
             if (color.A <= 0.001f) continue;
+            // Under software OpenGL every vertex costs: what the camera cannot see is not sent.
+            var world = r.Transform.WorldMatrix;
+            if (!view.MaySee(world)) continue;
             var pass = color.A < 0.999f ? Pass.Transparent : r.Lit ? Pass.Lit : Pass.Unlit;
             if (!_batches.TryGetValue((r.Mesh, pass), out var list)) _batches[(r.Mesh, pass)] = list = new InstanceList();
-            list.Add(Pack(r.Transform.WorldMatrix, color));
+            list.Add(Pack(world, color));
         }
         foreach (var s in _engine.Rendering.Shadows)
         {

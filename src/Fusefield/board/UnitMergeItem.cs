@@ -268,6 +268,7 @@ public sealed class UnitMergeItem : Component
         var merged = board.CreateNewUnit(_id, l1 + l2, target, isInitPos: true);
         if (merged is null) return;
         merged.GetUnitMergeFeedbacks?.MergeFeedbacksPlay();
+        merged.Object.GetComponent<Units.UnitBase>()?._animatorUnit?.PlayMergeAnimation();
         var pixel = board.CellPixel(target);
         Engine.Trace.Emit("unit-merged", ("kind", _id), ("lvl", l1 + l2), ("cell", board.IndexOf(target)), ("x", pixel.X), ("y", pixel.Y));
     }

@@ -125,4 +125,30 @@ public sealed class BattleFlowTests
         boss.SetDamage(7f, fight.Player(0).Transform);
         Assert.Equal(boss.GetMaxHp - 7f, bar.Hp);
     }
+
+    [Fact]
+    public void DeathsCountAcrossWavesButTheLevelIsLostOnlyWhenTheCurrentUnitsAreAllDead()
+    {
+        var fight = new BattleFixture([(0, 1), (0, 1), (0, 1), (0, 1), (0, 1)],
+            [(0, 1, false, new Vector3(0, 0, 30)), (1, 1, false, new Vector3(0, 0, 66)), (2, 1, false, new Vector3(0, 0, 100))]);
+        var battle = fight.Battle;
+        fight.PressStart();
+        var enemy = fight.Wave(0)[0];
+        battle.GetUnitsList[0].SetDamage(10_000f, enemy.Transform);
+        battle.GetUnitsList[1].SetDamage(10_000f, enemy.Transform);
+        enemy.SetDamage(10_000f, battle.GetUnitsList[2].Transform);
+        Assert.Contains("trace wave-won wave=0", fight.Game.Host.TraceLines);
+        Assert.True(fight.Game.Host.RunUntil(() => fight.Game.Board.Cells.Count(c => c.GetUnit is not null) == 3 && battle.GetUnitsList.All(u => u.GetIsDeath || !u.GetAgent!.Enabled), 20f));
+
+        battle.OnBattle();
+        Assert.Equal(3, battle.GetUnitsList.Count);
+        Assert.Equal(2, battle.CountUnit);
+        battle.GetUnitsList[0].SetDamage(10_000f, fight.Wave(1)[0].Transform);
+        Assert.Equal(3, battle.CountUnit);
+        Assert.False(battle.GetIsGameEnd);
+        battle.GetUnitsList[1].SetDamage(10_000f, fight.Wave(1)[0].Transform);
+        battle.GetUnitsList[2].SetDamage(10_000f, fight.Wave(1)[0].Transform);
+        Assert.True(battle.GetIsGameEnd);
+        Assert.Contains("trace level-lost level=92 wave=1", fight.Game.Host.TraceLines);
+    }
 }

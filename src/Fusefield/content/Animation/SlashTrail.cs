@@ -9,7 +9,7 @@ namespace Fusefield.Content.Animation;
 /// <see cref="Stop"/> fades it out. It goes by itself if nothing stops it, and it only takes
 /// frame time while it shows.
 /// </summary>
-public sealed class SlashTrail : Component
+public sealed class SlashTrail : Component, Fusefield.Units.Animation.ISlashEffect
 {
     public const float FadeIn = 0.06f;
     public const float FadeOut = 0.14f;
@@ -30,6 +30,9 @@ public sealed class SlashTrail : Component
 
     /// <summary>Whether the arc is on screen (fading in, showing or fading out).</summary>
     public bool IsShowing => _arc.ActiveSelf;
+
+    /// <summary>Showing and not yet fading out.</summary>
+    public bool IsPlaying => IsShowing && _stopElapsed < 0f;
 
     /// <summary>How opaque the arc is now, 0 when hidden.</summary>
     public float Alpha => IsShowing ? _renderer.Color.A : 0f;

@@ -75,6 +75,15 @@ public class AnimatorUnit : Component
         if (_anim is not null) _anim.Speed = speed;
     }
 
+    /// <summary>The state a freshly merged unit plays: its events hold the unit still while it runs.</summary>
+    public const string MergeState = "Merge";
+
+    /// <summary>Plays the merge animation, whose events set and clear the unit's merge flag.</summary>
+    public void PlayMergeAnimation()
+    {
+        if (_anim?.Controller is not null) _anim.Play(MergeState);
+    }
+
     public void StepUnit() => _unit?.StepSoundEvent();
 
     public void SetMergeAnimation()

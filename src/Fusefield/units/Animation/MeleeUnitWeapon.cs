@@ -9,6 +9,12 @@ public sealed class MeleeUnitWeapon : Component
 
     public IReadOnlyList<ISlashEffect> SlashEffects => _slashEffects;
 
+    /// <summary>Adds an effect that plays with this blade's swings, such as the arc the wielder's arm draws.</summary>
+    public void AddSlashEffect(ISlashEffect effect)
+    {
+        if (Array.IndexOf(_slashEffects, effect) < 0) _slashEffects = [.. _slashEffects, effect];
+    }
+
     /// <summary>Plays every slash effect when true, stops every one when false.</summary>
     public void ActivationSlashEffect(bool value)
     {

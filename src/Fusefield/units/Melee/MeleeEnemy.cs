@@ -24,6 +24,9 @@ public sealed class MeleeEnemy : EnemyUnit
     internal int _useAxeId;
     internal MeleeUnitWeapon? _meleeUnitWeapon;
 
+    // The arc the sword arm draws; it plays with whichever blade the unit holds.
+    internal ISlashEffect? _bladeTrail;
+
     public MeleeUnitWeapon? GetWeapon => _meleeUnitWeapon;
 
     public override bool IsBoss => _typeEnemy == TypeEnemy.bossType;
@@ -44,6 +47,7 @@ public sealed class MeleeEnemy : EnemyUnit
             if (weapon is not null)
             {
                 _meleeUnitWeapon = weapon.GetComponent<MeleeUnitWeapon>();
+                if (_bladeTrail is not null) _meleeUnitWeapon?.AddSlashEffect(_bladeTrail);
                 _weaponRagdoll = weapon.GetComponent<WeaponRagdoll>();
             }
         }

@@ -15,6 +15,9 @@ public sealed class MeleeUnit : PlayerUnit
     internal UnitEquipment? _unitEquipment;
     internal MeleeUnitWeapon? _meleeUnitWeapon;
 
+    // The arc the sword arm draws; it plays with whichever blade the unit holds.
+    internal ISlashEffect? _bladeTrail;
+
     public MeleeUnitWeapon? GetWeapon => _meleeUnitWeapon;
 
     protected override UnitData LoadRecord(int lvl) => UnitStats.Load<MeleeUnitData>(Engine, DataPath, lvl);
