@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Fusefield.Platform;
+using Fusefield.Platform.Interface;
 using Fusefield.Platform.Rendering;
 using Raylib_cs;
 using Camera = Fusefield.Platform.Rendering.Camera;
@@ -83,6 +84,64 @@ public sealed unsafe class Renderer : IDisposable
         DrawTexts(camera);
         DrawImages();
         DrawScreenTexts();
+        DrawButtons();
+    }
+
+    private void DrawButtons()
+    {
+        var font = Raylib.GetFontDefault();
+        var scale = _engine.Screen.InterfaceScale;
+        foreach (var button in _engine.Rendering.Buttons)
+        {
+            var (left, top, width, height) = button.ScreenBounds;
+            var press = button.IsHeld ? 3f * scale : 0f;
+            var rect = new Rectangle(left, top + press, width, height);
+            Raylib.DrawRectangleRounded(new Rectangle(left, top + 5f * scale, width, height), 0.2f, 6, new Color(0, 0, 0, 70));
+            Raylib.DrawRectangleRounded(rect, 0.2f, 6, ToColor(button.Color));
+            Raylib.DrawRectangleRoundedLinesEx(rect, 0.2f, 6, MathF.Max(2f, 3f * scale), ToColor(button.BorderColor));
+            if (button.Picture.Count > 0)
+            {
+                var area = button.PictureArea;
+                var box = new Rectangle(left + area.X * width, top + press + area.Y * height, area.Width * width, area.Height * height);
+                var side = MathF.Min(box.Width, box.Height);
+                var origin = new Vector2(box.X + (box.Width - side) / 2f, box.Y + (box.Height - side) / 2f);
+                foreach (var shape in button.Picture) DrawShape(shape, origin, side);
+            }
+            foreach (var label in button.Labels)
+            {
+                var size = MathF.Round(label.Size * scale);
+                var measure = Raylib.MeasureTextEx(font, label.Text, size, size / 10f);
+                var at = new Vector2(left + label.X * width - measure.X / 2f, top + press + label.Y * height - measure.Y / 2f);
+                var thickness = MathF.Max(1f, size / 14f);
+                foreach (var (dx, dy) in Around)
+                    Raylib.DrawTextEx(font, label.Text, at + new Vector2(dx, dy) * thickness, size, size / 10f, new Color(30, 24, 40, 255));
+                Raylib.DrawTextEx(font, label.Text, at, size, size / 10f, ToColor(label.Color));
+            }
+        }
+    }
+
+    private static void DrawShape(ScreenShape shape, Vector2 origin, float side)
+    {
+        Vector2 P(Vector2 v) => origin + v * side;
+        var color = ToColor(shape.Color);
+        switch (shape.Kind)
+        {
+            case ScreenShapeKind.Rectangle:
+                var size = shape.B * side;
+                Raylib.DrawRectanglePro(new Rectangle(P(shape.A).X + size.X / 2f, P(shape.A).Y + size.Y / 2f, size.X, size.Y), size / 2f, shape.Angle, color);
+                break;
+            case ScreenShapeKind.Circle:
+                Raylib.DrawCircleV(P(shape.A), shape.B.X * side, color);
+                break;
+            case ScreenShapeKind.Triangle:
+                // raylib wants the corners counter-clockwise on screen; draw both windings so either order shows.
+                Raylib.DrawTriangle(P(shape.A), P(shape.B), P(shape.C), color);
+                Raylib.DrawTriangle(P(shape.A), P(shape.C), P(shape.B), color);
+                break;
+            case ScreenShapeKind.Line:
+                Raylib.DrawLineEx(P(shape.A), P(shape.B), MathF.Max(1f, shape.Width * side), color);
+                break;
+        }
     }
 
     private void DrawScreenTexts()

@@ -22,7 +22,7 @@ public sealed class BattleFlowTests
         host.Frames(2);
         host.Release();
 
-        Assert.Contains("trace battle-started wave=0 units=4 enemies=2", host.TraceLines);
+        Assert.Contains("trace battle-started wave=0 units=3 enemies=2", host.TraceLines);
         var ended = host.RunUntil(() => host.TraceLines.Any(l => l.StartsWith("trace wave-won", StringComparison.Ordinal) || l.StartsWith("trace level-lost", StringComparison.Ordinal)), 90f);
         Assert.True(ended, "the first wave never ended");
         Assert.Contains("trace wave-won wave=0", host.TraceLines);

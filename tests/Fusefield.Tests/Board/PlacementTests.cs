@@ -81,8 +81,8 @@ public sealed class PlacementTests
         }
 
         // The new pixels still pick up their units.
-        var unit = game.UnitAt(3)!;
-        game.Host.Press(game.Pixel(3));
+        var unit = game.UnitAt(2)!;
+        game.Host.Press(game.Pixel(2));
         game.Host.Advance(0.6f);
         Assert.True(unit.IsDrag);
     }

@@ -26,7 +26,10 @@ public static class BattleSceneBuilder
         battle._cellField = board;
         battle._moveCamera = BuildCameraTravel(scene, level, camera);
         BuildStartArea(level, battle, board);
-        BuildEnemies(scene, level, battle);
+        var platforms = LevelFlowBuilder.BuildPlatforms(scene, level);
+        BuildEnemies(scene, level, battle, platforms);
+        battle._platformWaves = [.. platforms];
+        LevelFlowBuilder.Build(scene, level, battle, board, camera);
         battle._bossHp = BuildBossBar(scene, battle._enemysWave_3.OfType<MeleeEnemy>().FirstOrDefault(e => e.IsBoss));
         battle._gameWinFeedbacks = BuildResult(scene, board, "VICTORY!", Palette.Gold, won: true);
         battle._gameOverFeedbacks = BuildResult(scene, board, "DEFEAT", Palette.BossBar, won: false);
@@ -54,7 +57,7 @@ public static class BattleSceneBuilder
     private static MoveCamera BuildCameraTravel(Scene scene, LevelFile level, SceneObject camera)
     {
         var travel = camera.AddComponent(new MoveCamera());
-        var lead = level.Board.Position.Z - level.Camera.Position.Z - MoveCamera.DistanceShort;
+        var lead = level.Camera.Position.Z - level.Board.Position.Z + MoveCamera.DistanceShort;
         for (var i = 0; i < level.Board.BattlePoints.Count; i++)
         {
             var point = scene.CreateObject("CameraPoint_" + i);
@@ -84,14 +87,19 @@ public static class BattleSceneBuilder
         area.AddComponent(new BattleStartController { _battleManager = battle });
     }
 
-    private static void BuildEnemies(Scene scene, LevelFile level, BattleManager battle)
+    // Enemies of a wave that comes on a platform ride on it, placed where they stand once it has landed.
+    private static void BuildEnemies(Scene scene, LevelFile level, BattleManager battle, List<PlatformWave> platforms)
     {
         var group = scene.CreateObject("Enemies");
         for (var i = 0; i < level.Enemies.Count; i++)
         {
             var data = level.Enemies[i];
             var template = EnemyTemplates.Template(data.Kind, data.Boss);
-            var obj = scene.Instantiate(template, data.Position + new Vector3(0f, Cell.RestHeight, 0f), Quaternion.Identity, group.Transform);
+            var platform = data.Wave >= 1 && data.Wave - 1 < platforms.Count ? platforms[data.Wave - 1] : null;
+            var offset = platform is null ? Vector3.Zero : level.Platforms[data.Wave - 1].SlideFrom;
+            var parent = platform?.Transform ?? group.Transform;
+            var obj = scene.Instantiate(template, data.Position + offset + new Vector3(0f, Cell.RestHeight, 0f), Quaternion.Identity, parent);
+            platform?._unitsOnPlatform.Add(obj.GetComponent<UnitBase>()!);
             obj.Name = $"Enemy_{data.Wave}_{i}";
             var enemy = obj.GetComponent<UnitBase>()!;
             enemy._lvl = data.Lvl;

@@ -27,6 +27,22 @@ public sealed class LevelFile
     [JsonProperty("enemies")]
     public List<EnemyData> Enemies { get; set; } = new();
 
+    /// <summary>The cards offered before each wave: one list per wave, index 0 for the first.</summary>
+    [JsonProperty("cards")]
+    public List<List<CardData>> Cards { get; set; } = new();
+
+    /// <summary>The platforms that carry the later waves in: entry 0 brings the second wave, entry 1 the third.</summary>
+    [JsonProperty("platforms")]
+    public List<PlatformData> Platforms { get; set; } = new();
+
+    /// <summary>The bridges over the gaps: entry k builds when the wave of index k is won.</summary>
+    [JsonProperty("bridges")]
+    public List<BridgeData> Bridges { get; set; } = new();
+
+    /// <summary>Spinning blades that kill any unit that walks into them.</summary>
+    [JsonProperty("killingTriggers")]
+    public List<KillingTriggerData> KillingTriggers { get; set; } = new();
+
     /// <summary>The scene name a level opens under: level_01 for level 1.</summary>
     public static string SceneName(int level) => "level_" + level.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 
@@ -100,6 +116,61 @@ public sealed class LevelFile
         /// <summary>Where the enemy stands on the ground (its feet).</summary>
         [JsonProperty("position", Required = Required.Always)]
         public Vector3 Position { get; set; }
+    }
+
+    /// <summary>One card: the kind and level of its units and how many it places.</summary>
+    public sealed class CardData
+    {
+        [JsonProperty("kind", Required = Required.Always)]
+        public int Kind { get; set; }
+
+        [JsonProperty("lvl", Required = Required.Always)]
+        public int Lvl { get; set; }
+
+        [JsonProperty("count", Required = Required.Always)]
+        public int Count { get; set; }
+    }
+
+    /// <summary>A wave platform: where it lands (centre and size of its walkable top slab) and the offset it slides in from.</summary>
+    public sealed class PlatformData
+    {
+        [JsonProperty("center", Required = Required.Always)]
+        public Vector3 Center { get; set; }
+
+        [JsonProperty("size", Required = Required.Always)]
+        public Vector3 Size { get; set; }
+
+        [JsonProperty("slideFrom")]
+        public Vector3 SlideFrom { get; set; } = new(0f, 0f, 40f);
+
+        [JsonProperty("cameraShake")]
+        public bool CameraShake { get; set; } = true;
+    }
+
+    /// <summary>A bridge from one point to another over a gap, built from pieces.</summary>
+    public sealed class BridgeData
+    {
+        [JsonProperty("from", Required = Required.Always)]
+        public Vector3 From { get; set; }
+
+        [JsonProperty("to", Required = Required.Always)]
+        public Vector3 To { get; set; }
+
+        [JsonProperty("width")]
+        public float Width { get; set; } = 6f;
+
+        [JsonProperty("pieces")]
+        public int Pieces { get; set; } = 6;
+    }
+
+    /// <summary>A killing trigger: where it stands and the size of its volume.</summary>
+    public sealed class KillingTriggerData
+    {
+        [JsonProperty("position", Required = Required.Always)]
+        public Vector3 Position { get; set; }
+
+        [JsonProperty("size")]
+        public Vector3 Size { get; set; } = new(2.4f, 2f, 2.4f);
     }
 
     /// <summary>An axis-aligned box: centre and size.</summary>

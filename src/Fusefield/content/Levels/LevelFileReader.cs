@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fusefield.Content.Units;
 using Newtonsoft.Json;
 
@@ -105,6 +106,30 @@ public static class LevelFileReader
             for (var wave = 0; wave < 3; wave++)
                 if (!level.Enemies.Any(e => e.Wave == wave)) Fail("enemies", $"wave {wave} has no enemy");
             if (board.BattlePoints.Count < 2) Fail("board.battlePoints", "a level with enemies needs a battle point for each wave after the first");
+        }
+        for (var w = 0; w < level.Cards.Count; w++)
+        {
+            if (level.Cards[w].Count > CardSlots.MaxSlots) Fail($"cards[{w}]", $"at most {CardSlots.MaxSlots} cards fit the row, found {level.Cards[w].Count}");
+            for (var i = 0; i < level.Cards[w].Count; i++)
+            {
+                var card = level.Cards[w][i];
+                if (!UnitKinds.IsKnown(card.Kind)) Fail($"cards[{w}][{i}].kind", $"no unit kind {card.Kind} (kinds are 0 to {UnitKinds.Count - 1})");
+                if (card.Lvl < 1) Fail($"cards[{w}][{i}].lvl", $"must be 1 or more, found {card.Lvl}");
+                if (card.Count is < 1 or > 12) Fail($"cards[{w}][{i}].count", $"must be between 1 and 12, found {card.Count}");
+            }
+        }
+        if (level.Platforms.Count > 2) Fail("platforms", "only the second and third waves come on platforms");
+        for (var i = 0; i < level.Platforms.Count; i++)
+        {
+            var size = level.Platforms[i].Size;
+            if (size.X <= 0 || size.Y <= 0 || size.Z <= 0) Fail($"platforms[{i}].size", "every side must be positive");
+        }
+        for (var i = 0; i < level.Bridges.Count; i++)
+        {
+            var bridge = level.Bridges[i];
+            if (bridge.Pieces is < 1 or > 40) Fail($"bridges[{i}].pieces", $"must be between 1 and 40, found {bridge.Pieces}");
+            if (bridge.Width <= 0f) Fail($"bridges[{i}].width", "must be positive");
+            if (Vector3.Distance(bridge.From, bridge.To) < 0.5f) Fail($"bridges[{i}].to", "a bridge must span at least half a unit");
         }
         for (var i = 0; i < level.Ground.Count; i++)
         {

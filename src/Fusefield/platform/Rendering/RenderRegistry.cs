@@ -11,6 +11,7 @@ public sealed class RenderRegistry
     private readonly List<Slider> _sliders = new();
     private readonly List<ScreenImage> _images = new();
     private readonly List<ScreenText> _screenTexts = new();
+    private readonly List<ScreenButton> _buttons = new();
 
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
     public IReadOnlyList<ShadowCaster> Shadows => _shadows;
@@ -18,6 +19,7 @@ public sealed class RenderRegistry
     public IReadOnlyList<Slider> Sliders => _sliders;
     public IReadOnlyList<ScreenImage> Images => _images;
     public IReadOnlyList<ScreenText> ScreenTexts => _screenTexts;
+    public IReadOnlyList<ScreenButton> Buttons => _buttons;
 
     internal void Add(MeshRenderer r) => _meshes.Add(r);
     internal void Remove(MeshRenderer r) => _meshes.Remove(r);
@@ -31,4 +33,6 @@ public sealed class RenderRegistry
     internal void Remove(ScreenImage i) => _images.Remove(i);
     internal void Add(ScreenText t) => _screenTexts.Add(t);
     internal void Remove(ScreenText t) => _screenTexts.Remove(t);
+    internal void Add(ScreenButton b) => _buttons.Add(b);
+    internal void Remove(ScreenButton b) => _buttons.Remove(b);
 }

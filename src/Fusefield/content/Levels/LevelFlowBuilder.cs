@@ -1,0 +1,181 @@
+using System.Numerics;
+using Fusefield.Battle;
+using Fusefield.Board;
+using Fusefield.Content.Models;
+using Fusefield.Interface;
+using Fusefield.Platform.Feedback;
+using Fusefield.Platform.Interface;
+using Fusefield.Platform.Objects;
+using Fusefield.Platform.Physics;
+using Fusefield.Platform.Rendering;
+using static Fusefield.Content.Models.ModelBuilder;
+
+namespace Fusefield.Content.Levels;
+
+/// <summary>What carries a level from wave to wave: platforms, bridges, killing triggers, the card row, the fog and the result buttons.</summary>
+public static class LevelFlowBuilder
+{
+    public const float BridgeDeckHeight = 0.25f;
+
+    /// <summary>The wave platforms, each waiting at its slide-in offset; the enemies are placed on them afterwards.</summary>
+    public static List<PlatformWave> BuildPlatforms(Scene scene, LevelFile level)
+    {
+        var platforms = new List<PlatformWave>();
+        for (var i = 0; i < level.Platforms.Count; i++)
+        {
+            var data = level.Platforms[i];
+            var landing = scene.CreateObject("PlatformPoint_" + i);
+            landing.Transform.Position = data.Center;
+            var obj = scene.CreateObject("Platform_" + i);
+            obj.Layer = GameLayers.Walkable;
+            obj.Transform.Position = data.Center + data.SlideFrom;
+            obj.AddComponent(new BoxCollider { Size = data.Size });
+            var top = Part(obj, "Deck", MeshShape.Cube, Vector3.Zero, data.Size, Palette.PlatformTop);
+            top.Object.Layer = GameLayers.Walkable;
+            Part(obj, "Rim", MeshShape.Cube, new Vector3(0f, -data.Size.Y * 0.5f - 0.4f, 0f), new Vector3(data.Size.X - 0.6f, 0.8f, data.Size.Z - 0.6f), Palette.Stone.Scaled(0.8f));
+            var feedback = new FeedbackSet("PlatformLanded")
+                .With(new ParticleBurst(obj.Transform, new Vector3(0f, data.Size.Y * 0.5f, -data.Size.Z * 0.5f), 24, Palette.Path, 6f, 0.7f, 0.25f))
+                .With(new HapticPulse(0.05f));
+            platforms.Add(obj.AddComponent(new PlatformWave { _pointToStack = landing.Transform, _isCameraShake = data.CameraShake, _stackFeedbacks = feedback }));
+        }
+        return platforms;
+    }
+
+    public static void Build(Scene scene, LevelFile level, BattleManager battle, CellField board, SceneObject camera)
+    {
+        BuildBridges(scene, level, battle);
+        BuildKillingTriggers(scene, level);
+        battle._unitItemController = BuildCards(scene, level, battle, board);
+        battle._fogImage = BuildFog(scene);
+        BuildResultScreen(scene, level, battle);
+        scene.CreateObject("ScreenCheck").AddComponent(new LevelScreenResolution());
+
+        // After each arrival at a battle point, tools are told where the cells and the start area are now.
+        var travel = camera.GetComponent<MoveCamera>();
+        if (travel is not null)
+            travel.OnEndMoveToPlatformCallback += () =>
+            {
+                board.TraceBoard();
+                BattleStartController.Get?.TraceStartArea();
+            };
+    }
+
+    private static void BuildBridges(Scene scene, LevelFile level, BattleManager battle)
+    {
+        var controller = scene.CreateObject("Bridges").AddComponent(new BridgeController { _battleManager = battle });
+        for (var i = 0; i < level.Bridges.Count; i++)
+        {
+            var data = level.Bridges[i];
+            var span = data.To - data.From;
+            var length = span.Length();
+            var bridge = scene.CreateObject("Bridge_" + i);
+            bridge.Layer = GameLayers.Walkable;
+            bridge.Transform.Position = (data.From + data.To) / 2f + new Vector3(0f, -BridgeDeckHeight / 2f, 0f);
+            var yaw = MathF.Atan2(span.X, span.Z);
+            bridge.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+            bridge.AddComponent(new BoxCollider { Size = new Vector3(data.Width, BridgeDeckHeight, length + 0.6f) });
+            var pieces = new List<Transform>();
+            var pieceLength = length / data.Pieces;
+            for (var p = 0; p < data.Pieces; p++)
+            {
+                var piece = bridge.CreateChild("Piece_" + p);
+                piece.Transform.LocalPosition = new Vector3(0f, 0f, -length / 2f + pieceLength * (p + 0.5f));
+                Part(piece, "Plank", MeshShape.Cube, Vector3.Zero, new Vector3(data.Width, BridgeDeckHeight, pieceLength * 0.92f), p % 2 == 0 ? Palette.Wood : Palette.Wood.Scaled(0.85f));
+                Part(piece, "RailL", MeshShape.Cube, new Vector3(-data.Width / 2f + 0.1f, 0.45f, 0f), new Vector3(0.16f, 0.7f, pieceLength), Palette.Leather);
+                Part(piece, "RailR", MeshShape.Cube, new Vector3(data.Width / 2f - 0.1f, 0.45f, 0f), new Vector3(0.16f, 0.7f, pieceLength), Palette.Leather);
+                pieces.Add(piece.Transform);
+            }
+            controller._bridgeCreators.Add(bridge.AddComponent(new BridgeCreator { _bridgeElements = pieces }));
+        }
+    }
+
+    private static void BuildKillingTriggers(Scene scene, LevelFile level)
+    {
+        for (var i = 0; i < level.KillingTriggers.Count; i++)
+        {
+            var data = level.KillingTriggers[i];
+            var obj = scene.CreateObject("KillingTrigger_" + i);
+            obj.Transform.Position = data.Position + new Vector3(0f, data.Size.Y / 2f, 0f);
+            obj.AddComponent(new BoxCollider { IsTrigger = true, Size = data.Size });
+            Part(obj, "Base", MeshShape.Cylinder, new Vector3(0f, -data.Size.Y / 2f + 0.1f, 0f), new Vector3(0.8f, 0.2f, 0.8f), Palette.DarkSteel);
+            var blade = obj.CreateChild("Blade");
+            blade.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+            var w = MathF.Max(data.Size.X, data.Size.Z);
+            Part(blade, "Edge", MeshShape.Cube, Vector3.Zero, new Vector3(w, 0.16f, 0.5f), Palette.Steel);
+            Part(blade, "Edge2", MeshShape.Cube, Vector3.Zero, new Vector3(0.5f, 0.16f, w), Palette.Steel);
+            Part(blade, "Hub", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.5f, 0.3f, 0.5f), Palette.BossBar);
+            obj.AddComponent(new TriggerDamager { _model = blade.Transform });
+        }
+    }
+
+    private static UnitItemController? BuildCards(Scene scene, LevelFile level, BattleManager battle, CellField board)
+    {
+        if (level.Cards.Count == 0) return null;
+        var row = scene.CreateObject("UnitCards");
+        var slots = level.Cards.Max(w => w.Count);
+        var cards = new AddNewUnitItem[slots];
+        for (var i = 0; i < slots; i++)
+        {
+            var obj = row.CreateChild("Card_" + i);
+            var button = obj.AddComponent(new ScreenButton
+            {
+                Rect = (CardSlots.X(i, slots), CardSlots.Y, CardSlots.Width, CardSlots.Height),
+                Color = Palette.Card,
+                PictureArea = (0.12f, 0.14f, 0.76f, 0.56f),
+            });
+            var lvl = new ButtonLabel("1", 0.16f, 0.1f, 26f, Palette.Gold);
+            var count = new ButtonLabel("1x", 0.5f, 0.84f, 30f, Rgba.White);
+            button.Labels.Add(lvl);
+            button.Labels.Add(count);
+            cards[i] = obj.AddComponent(new AddNewUnitItem { _lvlText = lvl, _nameAndCountUnits = count, _iconUnit = button });
+            obj.SetActive(false);
+        }
+        var data = level.Cards.Select((wave, w) => new LevelItemData
+        {
+            _nameElement = "wave " + (w + 1),
+            _countUnitItem = wave.Count,
+            _idUnits = [.. wave.Select(c => c.Kind)],
+            _lvlUnits = [.. wave.Select(c => c.Lvl)],
+            _countUnits = [.. wave.Select(c => c.Count)],
+        }).ToList();
+        return row.AddComponent(new UnitItemController
+        {
+            _cellField = board,
+            _levelItemData = data,
+            _addNewUnitItems = cards,
+            _unitIconSprites = UnitIcons.All,
+            _unitNames = [.. Units.UnitKinds.Names],
+            _battleManager = battle,
+        });
+    }
+
+    // A band of mist over the far field that lifts once the second wave is won.
+    private static ScreenImage BuildFog(Scene scene) =>
+        scene.CreateObject("Fog").AddComponent(new ScreenImage { Color = Palette.Fog, Rect = (270f, 0f, 2000f, 250f) });
+
+    private static void BuildResultScreen(Scene scene, LevelFile level, BattleManager battle)
+    {
+        var own = LevelFile.SceneName(level.Level);
+        var nextLevel = LevelFile.SceneName(level.Level + 1);
+        var next = scene.Engine.Scenes.IndexOf(nextLevel) >= 0 ? nextLevel : LevelFile.SceneName(1);
+        var panel = scene.CreateObject("ResultButtons");
+        ScreenButton Button(string name, string text, float x, Rgba color)
+        {
+            var obj = panel.CreateChild(name);
+            var button = obj.AddComponent(new ScreenButton { Rect = (x, 560f, 210f, 86f), Color = color });
+            button.Labels.Add(new ButtonLabel(text, 0.5f, 0.5f, 34f, Rgba.White));
+            obj.SetActive(false);
+            return button;
+        }
+        var nextButton = Button("Next", "NEXT", 380f, Palette.Go);
+        var restartButton = Button("Restart", "RESTART", 160f, Palette.Card);
+        var retryButton = Button("Retry", "RETRY", 270f, Palette.StartArea);
+        var goNext = nextButton.Object.AddComponent(new ButtonNextLevel { _sceneName = next });
+        var restart = restartButton.Object.AddComponent(new ButtonRestart { _sceneName = own });
+        var retry = retryButton.Object.AddComponent(new ButtonRestart { _sceneName = own });
+        nextButton.Clicked += goNext.Click;
+        restartButton.Clicked += restart.Click;
+        retryButton.Clicked += retry.Click;
+        panel.AddComponent(new ResultScreen { _battleManager = battle, _next = nextButton, _restart = restartButton, _retry = retryButton });
+    }
+}

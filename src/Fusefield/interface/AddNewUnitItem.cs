@@ -1,0 +1,86 @@
+using System.Globalization;
+using Fusefield.Battle;
+using Fusefield.Board;
+using Fusefield.Persistence;
+using Fusefield.Platform.Feedback;
+using Fusefield.Platform.Interface;
+using Fusefield.Platform.Objects;
+
+namespace Fusefield.Interface;
+
+/// <summary>One card slot: a picture of the unit kind, its level and "3x"; a press places its units on the board.</summary>
+public sealed class AddNewUnitItem : Component
+{
+    public const float HideDelay = 0.2f;
+
+    internal ButtonLabel? _lvlText;
+    internal ButtonLabel? _nameAndCountUnits;
+    internal ScreenButton? _iconUnit;
+    internal FeedbackSet[] _feedbacks = [];
+    internal CellField? _cellField;
+    internal UnitItemController? _unitItemController;
+    internal int _lvl;
+    internal int _id;
+    internal int _count;
+
+    /// <summary>Scene wiring of our levels: a used card hides the whole row a moment later.</summary>
+    internal bool _hideOnUse = true;
+
+    private Action? _click;
+
+    public int Lvl => _lvl;
+    public int Id => _id;
+    public int Count => _count;
+    public string LevelText => _lvlText?.Text ?? "";
+    public string CountText => _nameAndCountUnits?.Text ?? "";
+    public ScreenButton? Button => _iconUnit;
+
+    protected internal override void OnCreated()
+    {
+        if (_iconUnit is null) return;
+        _click = () =>
+        {
+            OnAddUnits();
+            if (_hideOnUse) DisableUnitItem();
+        };
+        _iconUnit.Clicked += _click;
+    }
+
+    public void UpdateUnitItem(int lvl, int id, int count, string name, IReadOnlyList<ScreenShape> icon, CellField? cellField, UnitItemController unitItemController)
+    {
+        _cellField = cellField;
+        _unitItemController = unitItemController;
+        _lvl = lvl;
+        _id = id;
+        _count = count;
+        if (_lvlText is not null) _lvlText.Text = lvl.ToString(CultureInfo.InvariantCulture);
+        if (_nameAndCountUnits is not null) _nameAndCountUnits.Text = string.Format(CultureInfo.InvariantCulture, "{0}x", count);
+        if (_iconUnit is not null) _iconUnit.Picture = icon;
+        Object.SetActive(true);
+        if (Engine.Trace.Enabled && _iconUnit is not null)
+        {
+            var centre = _iconUnit.ScreenCentre;
+            Engine.Trace.Emit("card-offered", ("slot", unitItemController.IndexOf(this)), ("kind", id), ("lvl", lvl), ("count", count), ("x", centre.X), ("y", centre.Y));
+        }
+    }
+
+    /// <summary>The press on the card: its units take the first free cells of the board.</summary>
+    public void OnAddUnits()
+    {
+        if (Saves.Get.GetBool(Key.Sound))
+        {
+            var at = MoveCamera.Get?.Transform.Position ?? Engine.MainCamera?.Position ?? default;
+            Engine.Audio.Play(AudioClipsData.GetAddUnitCardClip(), at, 1f, "camera");
+        }
+        for (var i = 0; i < _count; i++) _cellField?.OnAddNewUnit(_lvl, _id, null);
+        BattleStartController.Get?.SetIsStartBattle(false);
+        Engine.Trace.Emit("card-used", ("slot", _unitItemController?.IndexOf(this) ?? -1));
+        // New units stand on the board now: tools get the fresh positions.
+        _cellField?.TraceBoard();
+        BattleStartController.Get?.TraceStartArea();
+    }
+
+    public void DisableUnitItem() => CallLater(nameof(InvokeDisableUnit), HideDelay);
+
+    public void InvokeDisableUnit() => _unitItemController?.DisableUnitItem();
+}

@@ -1,0 +1,68 @@
+using Fusefield.Battle;
+using Fusefield.Board;
+using Fusefield.Platform.Interface;
+using Fusefield.Platform.Objects;
+
+namespace Fusefield.Interface;
+
+/// <summary>The row of unit cards at the foot of the screen: the cards of each wave, offered before it and hidden when it starts.</summary>
+public sealed class UnitItemController : Component, IUnitItemController
+{
+    internal CellField? _cellField;
+    internal List<LevelItemData> _levelItemData = new();
+    internal AddNewUnitItem[] _addNewUnitItems = [];
+    internal IReadOnlyList<ScreenShape>[] _unitIconSprites = [];
+    internal string[] _unitNames = [];
+    internal BattleManager? _battleManager;
+
+    private Action? _hide;
+    private BattleManager? _subscribed;
+
+    public IReadOnlyList<AddNewUnitItem> Slots => _addNewUnitItems;
+
+    protected internal override void OnStarted() => Subscribe();
+
+    protected internal override void OnActivated()
+    {
+        if (Started) Subscribe();
+    }
+
+    protected internal override void OnDeactivated()
+    {
+        if (_subscribed is not null && _hide is not null) _subscribed.OnWin -= _hide;
+        _subscribed = null;
+    }
+
+    private void Subscribe()
+    {
+        if (_battleManager is null || _subscribed is not null) return;
+        _hide ??= DisableUnitItem;
+        _battleManager.OnWin += _hide;
+        _subscribed = _battleManager;
+    }
+
+    public void EnableUnitItem(int countWave)
+    {
+        if (_battleManager is not null && _battleManager.GetIsGameEnd) return;
+        // A wave the level gives no cards offers none.
+        if (countWave < 0 || countWave >= _levelItemData.Count) return;
+        var data = _levelItemData[countWave];
+        for (var i = 0; i < data.GetCountUnitItem && i < _addNewUnitItems.Length; i++)
+        {
+            var id = data.GetIdUnits[i];
+            _addNewUnitItems[i].UpdateUnitItem(data.GetLvlUnits[i], id, data.GetCountUnits[i], GetUnitName(id), GetUnitIcon(id), _cellField, this);
+        }
+    }
+
+    public void DisableUnitItem()
+    {
+        foreach (var slot in _addNewUnitItems) slot.Object.SetActive(false);
+    }
+
+    public IReadOnlyList<ScreenShape> GetUnitIcon(int id) => id >= 0 && id < _unitIconSprites.Length ? _unitIconSprites[id] : [];
+
+    public string GetUnitName(int id) => id >= 0 && id < _unitNames.Length ? _unitNames[id] : "";
+
+    /// <summary>The slot index of a card, for the trace.</summary>
+    public int IndexOf(AddNewUnitItem card) => Array.IndexOf(_addNewUnitItems, card);
+}
