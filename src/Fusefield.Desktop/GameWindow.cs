@@ -59,7 +59,7 @@ public sealed class GameWindow : IDisposable
             else Log("no audio device: the game plays silently");
         }
 
-        var settings = new FileSettingsStore(_plan.SettingsFile, Log);
+        var settings = _plan.Settings;
         var engine = new Engine(new EngineOptions
         {
             Seed = _options.Seed,

@@ -5,20 +5,35 @@ using Fusefield.Platform.Settings;
 namespace Fusefield.Desktop;
 
 /// <summary>Which level to open and where settings live, decided before the window opens.</summary>
-public sealed record LaunchPlan(int Level, string SceneName, string SettingsFile, string DataDirectory)
+public sealed record LaunchPlan(int Level, string SceneName, string SettingsFile, string DataDirectory, ISettingsStore Settings)
 {
-    public static LaunchPlan Resolve(CommandLine options, string levelsFolder)
+    /// <summary>
+    /// --level N opens level N for this run; without it the level whose number is stored as
+    /// "current_level" opens, or level 1 when nothing is stored or the number names no level file.
+    /// </summary>
+    public static LaunchPlan Resolve(CommandLine options, string levelsFolder, Action<string> log)
     {
         var configDir = options.DataDir ?? SettingsPaths.ConfigDirectory(Environment.GetEnvironmentVariable);
         var dataDir = options.DataDir ?? SettingsPaths.DataDirectory(Environment.GetEnvironmentVariable);
         var settingsFile = Path.Combine(configDir, SettingsPaths.SettingsFileName);
         var levels = GameContent.LevelFiles(levelsFolder).ToDictionary(l => l.Number, l => l.File);
         if (levels.Count == 0) throw new LaunchException($"no level files in {levelsFolder}");
-        var level = options.Level ?? 1;
-        if (!levels.TryGetValue(level, out var file))
-            throw new LaunchException($"--level {level}: there is no {LevelFile.SceneName(level)}.json (levels are {string.Join(", ", levels.Keys.Order())})");
+        var settings = new FileSettingsStore(settingsFile, log);
+        int level;
+        string? file;
+        if (options.Level is { } asked)
+        {
+            level = asked;
+            if (!levels.TryGetValue(level, out file))
+                throw new LaunchException($"--level {level}: there is no {LevelFile.SceneName(level)}.json (levels are {string.Join(", ", levels.Keys.Order())})");
+        }
+        else
+        {
+            level = LaunchLevel.Choose(settings, levels.Keys);
+            file = levels[level];
+        }
         // Read it now so a broken file stops the program before a window opens.
         LevelFileReader.Read(file);
-        return new LaunchPlan(level, LevelFile.SceneName(level), settingsFile, dataDir);
+        return new LaunchPlan(level, LevelFile.SceneName(level), settingsFile, dataDir, settings);
     }
 }

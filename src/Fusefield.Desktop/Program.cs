@@ -25,7 +25,7 @@ if (options.Help)
 
 try
 {
-    var launch = LaunchPlan.Resolve(options, GameContent.DefaultLevelsFolder);
+    var launch = LaunchPlan.Resolve(options, GameContent.DefaultLevelsFolder, line => Console.Error.WriteLine(line));
     using var game = new GameWindow(options, launch);
     return game.Run();
 }
