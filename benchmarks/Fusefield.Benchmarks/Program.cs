@@ -1,7 +1,7 @@
 using System.Globalization;
 using Fusefield.Benchmarks;
 
-// dotnet run -c Release --project benchmarks/Fusefield.Benchmarks -- battle [STEPS]
+// dotnet run -c Release --project benchmarks/Fusefield.Benchmarks -- battle [STEPS] | battle-allocations [STEPS] | playthrough [RUNS]
 var what = args.Length > 0 ? args[0] : "battle";
 var steps = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 1000;
 switch (what)
@@ -16,7 +16,9 @@ switch (what)
                 Console.WriteLine($"  {count,5}  {type}");
         }
         return 0;
+    case "playthrough":
+        return PlaythroughBenchmark.Run(args.Length > 1 ? steps : 5);
     default:
-        Console.Error.WriteLine("usage: Fusefield.Benchmarks battle [STEPS]");
+        Console.Error.WriteLine("usage: Fusefield.Benchmarks battle [STEPS] | battle-allocations [STEPS] | playthrough [RUNS]");
         return 2;
 }

@@ -174,7 +174,8 @@ public sealed unsafe class Renderer : IDisposable
             var rect = image.Rect is { } r
                 ? new Rectangle(_engine.Screen.Width / 2f + (r.X - 270f) * scale - r.Width * scale / 2f, r.Y * scale, r.Width * scale, r.Height * scale)
                 : new Rectangle(0, 0, _engine.Screen.Width, _engine.Screen.Height);
-            Raylib.DrawRectangleRec(rect, ToColor(image.Color));
+            if (image.FadeDown) Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height, ToColor(image.Color), ToColor(image.Color.WithAlpha(0f)));
+            else Raylib.DrawRectangleRec(rect, ToColor(image.Color));
         }
     }
 

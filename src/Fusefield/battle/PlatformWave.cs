@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Fusefield.Platform.Feedback;
 using Fusefield.Platform.Objects;
+using Fusefield.Platform.Physics;
 using Fusefield.Platform.Timing;
 using Fusefield.Platform.Tweens;
 using Fusefield.Units;
@@ -39,8 +40,13 @@ public sealed class PlatformWave : Component, IPlatformWave
     public void MoveToStack(Action? onLanded)
     {
         if (_pointToStack is null) return;
+        // Walkable only once it has landed: a deck that moved every step would have the walkable
+        // area re-read every step, and nobody walks on it before its wave starts.
+        var deck = Object.GetComponent<Collider>();
+        if (deck is not null) deck.Enabled = false;
         Engine.Tweens.MovePosition(Transform, _pointToStack.Position, SlideTime, Ease.OutCubic, () =>
         {
+            if (deck is not null) deck.Enabled = true;
             onLanded?.Invoke();
             StackToPoint();
         });

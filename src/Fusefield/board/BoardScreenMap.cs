@@ -19,6 +19,8 @@ public static class BoardScreenMap
     /// <summary>Radius of the finger volume that finds cells while a unit is held.</summary>
     public const float FingerRadius = 0.25f;
 
+    private const int CoarseStep = 4;
+
     public static Vector2 FindCellPixel(Engine engine, Cell cell, IReadOnlyList<Cell> cells, int dragMask)
     {
         var camera = engine.MainCamera;
@@ -46,7 +48,19 @@ public static class BoardScreenMap
             }
         }
 
-        for (var y = cy - reach; y <= cy + reach; y++) Consider(cx, y);
+        // Coarse along the column first, then every pixel around the best one: the score changes smoothly.
+        for (var y = cy - reach; y <= cy + reach; y += CoarseStep) Consider(cx, y);
+        if (best is { } coarse)
+        {
+            var around = (int)coarse.Y;
+            for (var y = around - CoarseStep + 1; y < around + CoarseStep; y++)
+                if (y != around) Consider(cx, y);
+        }
+        else
+        {
+            for (var y = cy - reach; y <= cy + reach; y++)
+                if ((y - (cy - reach)) % CoarseStep != 0) Consider(cx, y);
+        }
         if (best is null)
         {
             for (var dy = -reach; dy <= reach; dy += 3)

@@ -205,7 +205,35 @@ public sealed class CellField : Component
     public int IndexOf(Cell cell) => Array.IndexOf(_cells, cell);
 
     /// <summary>The pixel where a press picks up this cell's unit and a release drops onto this cell.</summary>
-    public Vector2 CellPixel(Cell cell) => BoardScreenMap.FindCellPixel(Engine, cell, _cells, DragMask);
+    public Vector2 CellPixel(Cell cell)
+    {
+        // The search casts many rays; its answer only changes when the view, the cell or its unit moves.
+        var camera = Engine.MainCamera;
+        var unit = cell.GetUnit;
+        var key = new PixelKey(camera?.Transform.Version ?? -1, Engine.Screen.Width, Engine.Screen.Height, cell.Transform.Version, unit, unit?.Transform.Version ?? -1, unit?.Lvl ?? 0, UnitsFingerprint());
+        if (_pixels.TryGetValue(cell, out var known) && known.Key == key) return known.Pixel;
+        var pixel = BoardScreenMap.FindCellPixel(Engine, cell, _cells, DragMask);
+        _pixels[cell] = (key, pixel);
+        return pixel;
+    }
+
+    private readonly Dictionary<Cell, (PixelKey Key, Vector2 Pixel)> _pixels = new();
+
+    // Another unit standing in the way changes which collider a press meets first.
+    private int UnitsFingerprint()
+    {
+        var hash = new HashCode();
+        foreach (var c in _cells)
+        {
+            var u = c.GetUnit;
+            hash.Add(u);
+            hash.Add(u?.Transform.Version ?? 0);
+            hash.Add(u?.Lvl ?? 0);
+        }
+        return hash.ToHashCode();
+    }
+
+    private readonly record struct PixelKey(int Camera, int Width, int Height, int Cell, UnitMergeItem? Unit, int UnitMoved, int UnitLvl, int Units);
 
     /// <summary>The layers the held unit's pointer ray may land on.</summary>
     public int DragMask => ~Engine.Layers.GetMask("UnitItem", "Ignore Raycast", "Walkable", "Cell");

@@ -151,7 +151,7 @@ public static class LevelFlowBuilder
 
     // A band of mist over the far field that lifts once the second wave is won.
     private static ScreenImage BuildFog(Scene scene) =>
-        scene.CreateObject("Fog").AddComponent(new ScreenImage { Color = Palette.Fog, Rect = (270f, 0f, 2000f, 250f) });
+        scene.CreateObject("Fog").AddComponent(new ScreenImage { Color = Palette.Fog, Rect = (270f, 0f, 2000f, 300f), FadeDown = true });
 
     private static void BuildResultScreen(Scene scene, LevelFile level, BattleManager battle)
     {

@@ -15,6 +15,9 @@ public static class SceneryBuilder
     /// <summary>Scenery keeps this far from the battle line, so it never hides a unit.</summary>
     public const float ClearHalfWidth = 5.6f;
 
+    /// <summary>Half the width of the trodden path down the middle.</summary>
+    public const float PathHalfWidth = 4.2f;
+
     public static void Build(Scene scene, LevelFile level, IReadOnlyList<LevelFile.BoxData> ground)
     {
         var root = scene.CreateObject("Scenery");
@@ -25,7 +28,7 @@ public static class SceneryBuilder
             var minZ = piece.Center.Z - piece.Size.Z / 2f;
             var maxZ = piece.Center.Z + piece.Size.Z / 2f;
             var halfX = piece.Size.X / 2f;
-            Part(root, "Path", MeshShape.Cube, new Vector3(piece.Center.X, top + 0.005f, piece.Center.Z), new Vector3(MathF.Min(8.4f, piece.Size.X), 0.01f, piece.Size.Z), Palette.Path);
+            Part(root, "Path", MeshShape.Cube, new Vector3(piece.Center.X, top + 0.005f, piece.Center.Z), new Vector3(MathF.Min(2f * PathHalfWidth, piece.Size.X), 0.01f, piece.Size.Z), Palette.Path);
             for (var z = minZ + 1.5f; z < maxZ - 1.5f; z += 2.6f)
             {
                 foreach (var side in new[] { -1f, 1f })
@@ -41,7 +44,10 @@ public static class SceneryBuilder
             }
             for (var i = 0; i < piece.Size.Z / 3f; i++)
             {
-                var at = new Vector3(piece.Center.X + ((float)random.NextDouble() * 2f - 1f) * (halfX - 1f), top + 0.01f, minZ + (float)random.NextDouble() * piece.Size.Z);
+                // Grass tufts stay off the path, where the board and the fights are.
+                var side = random.NextDouble() < 0.5 ? -1f : 1f;
+                var across = PathHalfWidth + 0.3f + (float)random.NextDouble() * MathF.Max(0f, halfX - PathHalfWidth - 1f);
+                var at = new Vector3(piece.Center.X + side * across, top + 0.01f, minZ + (float)random.NextDouble() * piece.Size.Z);
                 Part(root, "Tuft", MeshShape.Cone, at + new Vector3(0f, 0.12f, 0f), new Vector3(0.25f, 0.25f, 0.25f), Palette.GrassDark.Scaled(0.85f));
             }
         }

@@ -39,7 +39,7 @@ public static class Palette
     public static readonly Rgba PlatformTop = Rgba.FromBytes(150, 196, 110);
     public static readonly Rgba Card = Rgba.FromBytes(70, 120, 210);
     public static readonly Rgba Go = Rgba.FromBytes(70, 190, 90);
-    public static readonly Rgba Fog = new(0.92f, 0.95f, 1f, 0.55f);
+    public static readonly Rgba Fog = new(0.92f, 0.95f, 1f, 0.8f);
     public static readonly Rgba StartArea = Rgba.FromBytes(236, 84, 60);
     public static readonly Rgba BossBar = Rgba.FromBytes(220, 48, 48);
     public static readonly Rgba HealthBar = Rgba.FromBytes(96, 214, 72);

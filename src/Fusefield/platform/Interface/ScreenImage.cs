@@ -11,6 +11,9 @@ public sealed class ScreenImage : Component
     /// <summary>x (centred on the reference width), y, width, height in 540×960 reference pixels; null for the whole window.</summary>
     public (float X, float Y, float Width, float Height)? Rect { get; set; }
 
+    /// <summary>Fades from the full colour at the top edge to clear at the bottom edge.</summary>
+    public bool FadeDown { get; set; }
+
     protected internal override void OnActivated() => Engine.Rendering.Add(this);
 
     protected internal override void OnDeactivated() => Engine.Rendering.Remove(this);

@@ -5,9 +5,19 @@ namespace Fusefield.Platform.Physics;
 /// <summary>An oriented box, sized in the object's local space.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
 
-    public override WorldShape GetWorldShape()
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ShapeChanged();
+        }
+    }
+
+    protected override WorldShape ComputeWorldShape()
     {
         var rotation = Transform.Rotation;
         var scale = Transform.LossyScale;

@@ -5,10 +5,30 @@ namespace Fusefield.Platform.Physics;
 /// <summary>An upright capsule (along the object's local y), of a total height and a radius.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
+    private float _radius = 0.5f;
 
-    public override WorldShape GetWorldShape()
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+    private float _height = 2f;
+
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            ShapeChanged();
+        }
+    }
+
+    protected override WorldShape ComputeWorldShape()
     {
         var scale = Transform.LossyScale;
         var radius = Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));

@@ -12,13 +12,40 @@ public abstract class Collider : Component
     /// <summary>A trigger reports overlaps and never blocks bodies or pointer rays.</summary>
     public bool IsTrigger { get; set; }
 
+    private Vector3 _center;
+    private int _shapeVersion = -1;
+    private WorldShape _shape;
+
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>The rigid body this collider moves with, if any: its own or a parent's.</summary>
     public RigidBody? AttachedBody => Object.GetComponentInParent<RigidBody>();
 
-    public abstract WorldShape GetWorldShape();
+    /// <summary>The shape in world space, worked out again only after the object (or a parent) moved or the shape changed.</summary>
+    public WorldShape GetWorldShape()
+    {
+        var version = Transform.Version;
+        if (version != _shapeVersion)
+        {
+            _shape = ComputeWorldShape();
+            _shapeVersion = version;
+        }
+        return _shape;
+    }
+
+    protected abstract WorldShape ComputeWorldShape();
+
+    /// <summary>Subclasses call this when a size of the shape changes.</summary>
+    protected void ShapeChanged() => _shapeVersion = -1;
 
     protected internal override void OnActivated() => Engine.Physics.Add(this);
 

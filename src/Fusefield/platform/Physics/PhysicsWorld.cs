@@ -96,10 +96,12 @@ public sealed class PhysicsWorld
     private void MoveBodies(float dt)
     {
         var bodyCount = Snapshot(_bodies, ref _bodySnapshot);
+        var moving = 0;
         for (var i = 0; i < bodyCount; i++)
         {
             var body = _bodySnapshot[i];
             if (body.IsKinematic || !body.IsActiveAndEnabled) continue;
+            moving++;
             var velocity = body.Velocity;
             if (body.UseGravity) velocity += Gravity * dt;
             velocity *= MathF.Max(0f, 1f - body.Drag * dt);
@@ -115,7 +117,8 @@ public sealed class PhysicsWorld
             }
             body.IsGrounded = false;
         }
-        for (var pass = 0; pass < 2; pass++)
+        // Nothing to push apart when every body is kinematic (the board phase).
+        for (var pass = 0; pass < 2 && moving > 0; pass++)
         {
             SnapshotColliders();
             for (var i = 0; i < bodyCount; i++)

@@ -3,9 +3,19 @@ namespace Fusefield.Platform.Physics;
 /// <summary>A sphere, its radius scaled by the object's largest scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
 
-    public override WorldShape GetWorldShape() => new()
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    protected override WorldShape ComputeWorldShape() => new()
     {
         Kind = ShapeKind.Sphere,
         Center = Transform.TransformPoint(Center),
