@@ -30,6 +30,21 @@ public abstract class Collider : Component
     /// <summary>The rigid body this collider moves with, if any: its own or a parent's.</summary>
     public RigidBody? AttachedBody => Object.GetComponentInParent<RigidBody>();
 
+    private RigidBody? _owner;
+    private (int Transform, int Bodies) _ownerKey = (-1, -1);
+
+    /// <summary>The attached body, looked up again only after a reparenting or a change to the world's bodies.</summary>
+    internal RigidBody? CachedAttachedBody(int bodiesVersion)
+    {
+        var key = (Transform.Version, bodiesVersion);
+        if (key != _ownerKey)
+        {
+            _owner = AttachedBody;
+            _ownerKey = key;
+        }
+        return _owner;
+    }
+
     /// <summary>The shape in world space, worked out again only after the object (or a parent) moved or the shape changed.</summary>
     public WorldShape GetWorldShape()
     {

@@ -36,10 +36,17 @@ public sealed class PhysicsWorld
 
     internal void Add(RigidBody body)
     {
-        if (!_bodies.Contains(body)) _bodies.Add(body);
+        if (_bodies.Contains(body)) return;
+        _bodies.Add(body);
+        _bodiesVersion++;
     }
 
-    internal void Remove(RigidBody body) => _bodies.Remove(body);
+    internal void Remove(RigidBody body)
+    {
+        if (_bodies.Remove(body)) _bodiesVersion++;
+    }
+
+    private int _bodiesVersion;
 
     /// <summary>The nearest collider on the mask's layers along the ray, within the distance.</summary>
     public RaycastHit Raycast(Ray ray, float maxDistance, int layerMask, bool includeTriggers = false)
@@ -144,7 +151,7 @@ public sealed class PhysicsWorld
             var c = _colliderSnapshot[i];
             _shapes[i] = c.GetWorldShape();
             _bounds[i] = _shapes[i].Bounds;
-            _owners[i] = c.AttachedBody;
+            _owners[i] = c.CachedAttachedBody(_bodiesVersion);
         }
     }
 
