@@ -232,6 +232,28 @@ public sealed class LevelFlowTests
         Assert.True(host.Engine.Scene.Find("Level0")!.ActiveSelf);
     }
 
+    [Fact]
+    public void TheFogLiftsOnlyAfterTheSecondWaveAndEndsJustBelowClear()
+    {
+        var game = Open(LevelOne(_ => { }));
+        var battle = game.Host.Engine.Scene.FindAll<BattleManager>().Single();
+        var fog = battle._fogImage!;
+        var start = fog.Color.A;
+        var killer = game.Host.Engine.MainCamera!.Transform;
+        battle.OnBattle();
+        foreach (var enemy in battle.EnemiesOf(0)!) enemy.SetDamage(10_000f, killer);
+        game.Host.Advance(2f);
+        Assert.Equal(start, fog.Color.A);
+
+        battle.OnBattle();
+        foreach (var enemy in battle.EnemiesOf(1)!) enemy.SetDamage(10_000f, killer);
+        Assert.Contains("trace wave-won wave=1", game.Host.TraceLines);
+        game.Host.Advance(0.5f);
+        Assert.InRange(fog.Color.A, 0f, start - 0.1f);
+        game.Host.Advance(2f);
+        Assert.InRange(fog.Color.A, -0.011f, -0.009f);
+    }
+
     /// <summary>A settings store that can lose a key, as a fresh install has none.</summary>
     private sealed class ForgettingStore : ISettingsStore
     {

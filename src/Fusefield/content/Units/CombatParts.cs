@@ -58,6 +58,7 @@ public static class CombatParts
         unit._health = health;
         unit._battleFeedbacks = feedbacks;
         unit._unitRagdoll = ragdoll;
+        health._above = badge.Transform;
         unit._hitPoints = [model.Bones["Spine"].Transform, model.Bones["Head"].Transform];
     }
 }

@@ -14,6 +14,11 @@ public sealed class Health : Component
     internal float _maxHp;
     internal float _hp;
 
+    /// <summary>The level badge the bar floats just above, so the two never overlap whatever the unit's size.</summary>
+    internal Transform? _above;
+
+    public const float GapAboveBadge = 0.45f;
+
     public float Hp
     {
         get => _hp;
@@ -33,6 +38,13 @@ public sealed class Health : Component
     {
         _unit = Transform.Parent?.Object.GetComponent<UnitBase>();
         if (_unit is not null) StartHealt(_unit.GetMaxHp);
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (_above is null) return;
+        var at = Transform.Parent is { } unit ? unit.InverseTransformPoint(_above.Position) : _above.Position;
+        Transform.LocalPosition = new System.Numerics.Vector3(0f, at.Y + GapAboveBadge, 0f);
     }
 
     public void StartHealt(float hp)
