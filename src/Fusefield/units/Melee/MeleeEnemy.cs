@@ -40,19 +40,12 @@ public sealed class MeleeEnemy : EnemyUnit
         var record = UnitStats.Load<MeleeUnitData>(Engine, DataPath, _lvl);
         ApplyStats(record);
         if (_unitEquipment is null) return;
+        // The scene may swap in another weapon (an axe), but only where the asset gives one at all.
         var index = record.GetIndexWeapon();
-        if (index != -1)
-        {
-            var weapon = Equipping.Equip(_unitEquipment.GetWeapons, _useAxeId != 0 ? _useAxeId : index, _unitEquipment.GetWeaponPoint);
-            if (weapon is not null)
-            {
-                _meleeUnitWeapon = weapon.GetComponent<MeleeUnitWeapon>();
-                if (_bladeTrail is not null) _meleeUnitWeapon?.AddSlashEffect(_bladeTrail);
-                _weaponRagdoll = weapon.GetComponent<WeaponRagdoll>();
-            }
-        }
-        Equipping.Equip(_unitEquipment.GetShields, record.GetIndexShield(), _unitEquipment.GetShieldPoint);
-        Equipping.Equip(_unitEquipment.GetHelmets, record.GetIndexHelmet(), _unitEquipment.GetHelmetPoint);
+        var weapon = index == -1 ? -1 : _useAxeId != 0 ? _useAxeId : index;
+        var (blade, ragdoll) = MeleeGear.Equip(_unitEquipment, record, weapon, _bladeTrail);
+        if (blade is not null) _meleeUnitWeapon = blade;
+        if (ragdoll is not null) _weaponRagdoll = ragdoll;
     }
 
     public override void Death()
@@ -61,8 +54,5 @@ public sealed class MeleeEnemy : EnemyUnit
         _meleeUnitWeapon?.ActivationSlashEffect(false);
     }
 
-    public void AttackSoundEvent()
-    {
-        if (Saves.Get.GetBool(Key.Sound)) _audioSource?.PlayOneShot(AudioClipsData.GetRandomSwordHitClip());
-    }
+    public void AttackSoundEvent() => MeleeGear.PlaySwordHit(_audioSource);
 }

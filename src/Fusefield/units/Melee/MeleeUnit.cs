@@ -28,14 +28,9 @@ public sealed class MeleeUnit : PlayerUnit
         var record = UnitStats.Load<MeleeUnitData>(Engine, DataPath, lvl);
         ApplyStats(record);
         if (_unitEquipment is null) return;
-        var weapon = Equipping.Equip(_unitEquipment.GetWeapons, record.GetIndexWeapon(), _unitEquipment.GetWeaponPoint);
-        if (weapon is not null)
-        {
-            _meleeUnitWeapon = weapon.GetComponent<MeleeUnitWeapon>();
-            _weaponRagdoll = weapon.GetComponent<WeaponRagdoll>();
-        }
-        Equipping.Equip(_unitEquipment.GetShields, record.GetIndexShield(), _unitEquipment.GetShieldPoint);
-        Equipping.Equip(_unitEquipment.GetHelmets, record.GetIndexHelmet(), _unitEquipment.GetHelmetPoint);
+        var (blade, ragdoll) = MeleeGear.Equip(_unitEquipment, record, record.GetIndexWeapon(), _bladeTrail);
+        if (blade is not null) _meleeUnitWeapon = blade;
+        if (ragdoll is not null) _weaponRagdoll = ragdoll;
     }
 
     public override void Death()
@@ -44,8 +39,5 @@ public sealed class MeleeUnit : PlayerUnit
         _meleeUnitWeapon?.ActivationSlashEffect(false);
     }
 
-    public void AttackSoundEvent()
-    {
-        if (Saves.Get.GetBool(Key.Sound)) _audioSource?.PlayOneShot(AudioClipsData.GetRandomSwordHitClip());
-    }
+    public void AttackSoundEvent() => MeleeGear.PlaySwordHit(_audioSource);
 }
