@@ -37,8 +37,8 @@ public sealed unsafe class Renderer : IDisposable
         _engine = engine;
         foreach (var shape in Enum.GetValues<MeshShape>()) _meshes[shape] = Upload(MeshGeometry.Build(shape));
         _shadow = Upload(MeshGeometry.ShadowDisc());
-        _litShader = LoadInstancedShader(Shaders.Lit);
-        _unlitShader = LoadInstancedShader(Shaders.Unlit);
+        _litShader = LoadInstancedShader(Shaders.LitVertex, Shaders.Flat);
+        _unlitShader = LoadInstancedShader(Shaders.Vertex, Shaders.Flat);
         _lightLoc = Raylib.GetShaderLocation(_litShader, "lightDir");
         _viewLoc = Raylib.GetShaderLocation(_litShader, "viewPos");
         var light = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
@@ -70,7 +70,11 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
         foreach (var ((shape, pass), list) in _batches)
-            if (pass != Pass.Transparent) Flush(_meshes[shape], pass == Pass.Lit ? _litMaterial : _unlitMaterial, list);
+        {
+            if (pass == Pass.Transparent) continue;
+            list.SortNearFirst();
+            Flush(_meshes[shape], pass == Pass.Lit ? _litMaterial : _unlitMaterial, list);
+        }
         Flush(_meshes[MeshShape.Cube], _unlitMaterial, _particles);
         Rlgl.DisableDepthMask();
         Flush(_shadow, _unlitMaterial, _shadows);
@@ -80,9 +84,11 @@ public sealed unsafe class Renderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
 
-        DrawSliders(camera);
+        DrawSliders(camera, screenSpace: false);
         DrawTexts(camera);
         DrawImages();
+        // Interface bars (the boss's) sit over everything in the world, badges included.
+        DrawSliders(camera, screenSpace: true);
         DrawScreenTexts();
         DrawButtons();
     }
@@ -165,6 +171,10 @@ public sealed unsafe class Renderer : IDisposable
 
     private static readonly (float, float)[] Around = [(-1f, 0f), (1f, 0f), (0f, -1f), (0f, 1f), (-1f, -1f), (1f, 1f), (-1f, 1f), (1f, -1f)];
 
+    // Under software OpenGL every outline copy is a full pass of blended glyphs; the many small
+    // badges get four, the few large titles eight.
+    private static readonly (float, float)[] AroundFour = [(-1f, -1f), (1f, 1f), (-1f, 1f), (1f, -1f)];
+
     private void DrawImages()
     {
         var scale = _engine.Screen.InterfaceScale;
@@ -179,12 +189,13 @@ public sealed unsafe class Renderer : IDisposable
         }
     }
 
-    private void DrawSliders(Camera camera)
+    private void DrawSliders(Camera camera, bool screenSpace)
     {
         var scale = _engine.Screen.InterfaceScale;
         var font = Raylib.GetFontDefault();
         foreach (var slider in _engine.Rendering.Sliders)
         {
+            if (slider.ScreenRect.HasValue != screenSpace) continue;
             float x, y, w, h;
             if (slider.ScreenRect is { } r)
             {
@@ -230,7 +241,7 @@ public sealed unsafe class Renderer : IDisposable
             if (!view.MaySee(world)) continue;
             var pass = color.A < 0.999f ? Pass.Transparent : r.Lit ? Pass.Lit : Pass.Unlit;
             if (!_batches.TryGetValue((r.Mesh, pass), out var list)) _batches[(r.Mesh, pass)] = list = new InstanceList();
-            list.Add(Pack(world, color));
+            list.Add(Pack(world, color), pass == Pass.Transparent ? 0f : view.Depth(world));
         }
         foreach (var s in _engine.Rendering.Shadows)
         {
@@ -270,7 +281,7 @@ public sealed unsafe class Renderer : IDisposable
             var origin = new Vector2(at.X - measure.X / 2f, at.Y - measure.Y / 2f);
             var outline = ToColor(text.OutlineColor);
             var thickness = MathF.Max(1f, size / 12f);
-            foreach (var (dx, dy) in Around)
+            foreach (var (dx, dy) in AroundFour)
                 Raylib.DrawTextEx(font, text.Text, origin + new Vector2(dx, dy) * thickness, size, size / 10f, outline);
             Raylib.DrawTextEx(font, text.Text, origin, size, size / 10f, ToColor(text.Color));
         }
@@ -289,9 +300,9 @@ public sealed unsafe class Renderer : IDisposable
     private static Color ToColor(Rgba c) =>
         new((byte)(Math.Clamp(c.R, 0f, 1f) * 255), (byte)(Math.Clamp(c.G, 0f, 1f) * 255), (byte)(Math.Clamp(c.B, 0f, 1f) * 255), (byte)(Math.Clamp(c.A, 0f, 1f) * 255));
 
-    private static Shader LoadInstancedShader(string fragment)
+    private static Shader LoadInstancedShader(string vertex, string fragment)
     {
-        var shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, fragment);
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         // raylib 5.5 does not find the instance attribute by itself.
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
@@ -334,12 +345,22 @@ public sealed unsafe class Renderer : IDisposable
     private sealed class InstanceList
     {
         public Matrix4x4[] Items = new Matrix4x4[64];
+        public float[] Depths = new float[64];
         public int Count;
 
-        public void Add(Matrix4x4 m)
+        public void Add(Matrix4x4 m, float depth = 0f)
         {
-            if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
+            if (Count == Items.Length)
+            {
+                Array.Resize(ref Items, Items.Length * 2);
+                Array.Resize(ref Depths, Depths.Length * 2);
+            }
+            Depths[Count] = depth;
             Items[Count++] = m;
         }
+
+        // Nearest first: the depth test then throws away the hidden pixels of what lies behind
+        // (the ground most of all) before they are shaded.
+        public void SortNearFirst() => Array.Sort(Depths, Items, 0, Count);
     }
 }

@@ -27,6 +27,14 @@ public readonly struct ViewVolume
 
     public static ViewVolume Of(Camera camera) => new(camera);
 
+    /// <summary>How far in front of the camera a mesh reaches at most, for near-first ordering: big pieces such as the ground go last.</summary>
+    public float Depth(in Matrix4x4 world)
+    {
+        var reach = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length())) * 0.5f;
+        return Vector3.Dot(world.Translation - _eye, _forward) + reach;
+    }
+
     public bool MaySee(in Matrix4x4 world)
     {
         var centre = world.Translation;
