@@ -254,6 +254,26 @@ public sealed class LevelFlowTests
         Assert.InRange(fog.Color.A, -0.011f, -0.009f);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    [InlineData(400, 900)]
+    public void TheCardsStayInTheWindowAndClearOfTheStartAreaAtAnySize(int width, int height)
+    {
+        var game = Open(LevelOne(_ => { }));
+        game.Host.Resize(width, height);
+        game.Host.Frames(1);
+        var start = game.Host.Engine.Scene.FindAll<BattleStartController>().Single().Pixel();
+        foreach (var slot in Cards(game).Slots)
+        {
+            var (left, top, w, h) = slot.Button!.ScreenBounds;
+            Assert.InRange(left, 0f, width - w);
+            Assert.InRange(top, 0f, height - h);
+            Assert.False(slot.Button.HitTest(start) || (start.X >= left && start.X <= left + w && start.Y >= top && start.Y <= top + h), $"a card covers the start area at {width}x{height}");
+        }
+    }
+
     /// <summary>A settings store that can lose a key, as a fresh install has none.</summary>
     private sealed class ForgettingStore : ISettingsStore
     {

@@ -130,6 +130,14 @@ public static class LevelFlowBuilder
             cards[i] = obj.AddComponent(new AddNewUnitItem { _lvlText = lvl, _nameAndCountUnits = count, _iconUnit = button });
             obj.SetActive(false);
         }
+        row.AddComponent(new CardRowLayout
+        {
+            _slots = [.. cards.Select(c => c._iconUnit!)],
+            _width = CardSlots.Width,
+            _height = CardSlots.Height,
+            _gap = CardSlots.Gap,
+            _rowY = CardSlots.Y,
+        });
         var data = level.Cards.Select((wave, w) => new LevelItemData
         {
             _nameElement = "wave " + (w + 1),

@@ -1,0 +1,47 @@
+using Fusefield.Platform.Interface;
+using Fusefield.Platform.Objects;
+using Fusefield.Platform.Rendering;
+
+namespace Fusefield.Interface;
+
+/// <summary>
+/// Places the card slots: a row at the foot of a portrait window, a column at the right edge of a
+/// landscape one, where a row would cover the start area.
+/// </summary>
+public sealed class CardRowLayout : Component
+{
+    internal ScreenButton[] _slots = [];
+    internal float _width = 112f;
+    internal float _height = 150f;
+    internal float _gap = 14f;
+    internal float _rowY = 862f;
+
+    protected internal override void OnStarted()
+    {
+        Engine.Screen.Resized += Layout;
+        Layout();
+    }
+
+    protected internal override void OnRemoved() => Engine.Screen.Resized -= Layout;
+
+    public void Layout()
+    {
+        var n = _slots.Length;
+        var screen = Engine.Screen;
+        var landscape = screen.Width > screen.Height;
+        var scale = screen.InterfaceScale;
+        for (var i = 0; i < n; i++)
+        {
+            if (!landscape)
+            {
+                _slots[i].Rect = (Screen.ReferenceWidth / 2f + (i - (n - 1) / 2f) * (_width + _gap), _rowY, _width, _height);
+                continue;
+            }
+            // The window's right edge in reference pixels, measured like every other element from the middle.
+            var right = Screen.ReferenceWidth / 2f + screen.Width / scale / 2f;
+            var columnGap = _gap * 0.6f;
+            var top = Screen.ReferenceHeight / 2f - (n * _height + (n - 1) * columnGap) / 2f;
+            _slots[i].Rect = (right - _width / 2f - _gap, top + _height / 2f + i * (_height + columnGap), _width, _height);
+        }
+    }
+}
