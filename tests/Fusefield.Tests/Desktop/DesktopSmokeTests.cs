@@ -62,4 +62,58 @@ public sealed class DesktopSmokeTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("--level 99", "there is no level_99.json")]
+    [InlineData("--level two", "--level: 'two' is not a whole number")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--screenshot shot.bmp", "--screenshot: the file must end in .png")]
+    [InlineData("--bogus", "unknown argument '--bogus'")]
+    public async Task ABadCommandLineIsRefusedOnStandardErrorWithCodeTwoBeforeAnyWindowOpens(string arguments, string message)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(DesktopProgram());
+        foreach (var arg in arguments.Split(' ')) start.ArgumentList.Add(arg);
+        // No display at all: the program must stop before it would need one.
+        start.Environment.Remove("DISPLAY");
+        using var program = Process.Start(start)!;
+        var errors = program.StandardError.ReadToEndAsync();
+        var output = program.StandardOutput.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1));
+        await program.WaitForExitAsync(limit.Token);
+        Assert.Equal(2, program.ExitCode);
+        Assert.Contains(message, await errors);
+        Assert.DoesNotContain("trace window", await output);
+    }
+
+    [Theory]
+    [InlineData(2, null, 2)]
+    [InlineData(3, "--level 1", 1)]
+    [InlineData(14, null, 1)]
+    public async Task WithoutALevelArgumentTheProgramOpensTheStoredLevel(int stored, string? arguments, int opens)
+    {
+        using var screen = VirtualScreen.Open();
+        var folder = Directory.CreateTempSubdirectory("fusefield-launch-").FullName;
+        try
+        {
+            var settings = new Fusefield.Platform.Settings.FileSettingsStore(Path.Combine(folder, Fusefield.Platform.Settings.SettingsPaths.SettingsFileName), _ => { });
+            settings.SetInt(Fusefield.Persistence.Key.CurrentLevelKey, stored);
+            settings.Flush();
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
+            foreach (var arg in new[] { DesktopProgram(), "--mute", "--trace", "--data-dir", folder, "--frames", "5" }) start.ArgumentList.Add(arg);
+            if (arguments is not null) foreach (var arg in arguments.Split(' ')) start.ArgumentList.Add(arg);
+            start.Environment["DISPLAY"] = screen.Display;
+            using var program = Process.Start(start)!;
+            var output = program.StandardOutput.ReadToEndAsync();
+            var errors = program.StandardError.ReadToEndAsync();
+            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            await program.WaitForExitAsync(limit.Token);
+            Assert.True(program.ExitCode == 0, await errors);
+            Assert.Contains($"trace level-loaded level={opens} name=level_{opens:00} ", await output);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
