@@ -86,6 +86,13 @@ public sealed class UnitMergeItem : Component
 
     public DetectFinger? Finger => _finger;
 
+    /// <summary>
+    /// Units are moved on the board only between battles: a fighting unit merged or swapped away
+    /// would leave the battle counting a unit that can never die, and one walking back to its cell
+    /// is not on the board yet.
+    /// </summary>
+    public bool CanPickUp => _cellField?._battleManager is not { GetIsBattle: true } && _agent is not { Enabled: true };
+
     protected internal override void OnCreated()
     {
         _mainCamera = Engine.MainCamera;
@@ -139,7 +146,7 @@ public sealed class UnitMergeItem : Component
     {
         if (!_isDown) return;
         _downTime += Engine.Time.DeltaTime;
-        if (_downTime >= PickUpTime && !_isDrag) PickUp();
+        if (_downTime >= PickUpTime && !_isDrag && CanPickUp) PickUp();
     }
 
     private void PickUp()

@@ -151,4 +151,23 @@ public sealed class BattleFlowTests
         Assert.True(battle.GetIsGameEnd);
         Assert.Contains("trace level-lost level=92 wave=1", fight.Game.Host.TraceLines);
     }
+
+    [Fact]
+    public void AUnitCannotBePickedUpDuringABattleOrWhileItWalksBack()
+    {
+        var fight = new BattleFixture([(0, 1), (0, 1)], [(0, 1, false, new Vector3(0, 0, 30)), (1, 1, false, new Vector3(0, 0, 66)), (2, 1, false, new Vector3(0, 0, 100))]);
+        var pixel = fight.Game.Pixel(0);
+        var unit = fight.Game.UnitAt(0)!;
+        fight.PressStart();
+        fight.Game.Host.Press(pixel);
+        fight.Game.Host.Advance(0.8f);
+        Assert.False(unit.IsDrag);
+        fight.Game.Host.Release();
+        Assert.DoesNotContain(fight.Game.Host.TraceLines, l => l.StartsWith("trace unit-picked-up", StringComparison.Ordinal));
+
+        fight.Wave(0)[0].SetDamage(10_000f, unit.Transform);
+        Assert.False(fight.Battle.GetIsBattle);
+        Assert.False(unit.CanPickUp);
+        Assert.True(fight.Game.Host.RunUntil(() => unit.CanPickUp, 20f), "the unit never got back to its cell");
+    }
 }
