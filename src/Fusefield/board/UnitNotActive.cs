@@ -26,21 +26,50 @@ public sealed class UnitNotActive : Component
         set => _cell = value;
     }
 
+    /// <summary>The colour a sleeping unit wears over its whole figure.</summary>
+    internal Rgba _sleepColor = new(0.62f, 0.62f, 0.66f);
+
+    private MeshRenderer[] _figure = [];
+    private Rgba[] _figureColors = [];
+
     protected internal override void OnCreated()
     {
         if (_unitBase is not null) _unitBase.Lvl = _lvl;
         if (_unitMergeItem is not null) _unitMergeItem.Lvl = _lvl;
         (_unitBase as MeleeUnit)?.LoadPropertys();
+        // Asleep (its equipment too), the whole figure is grey; its own colours come back when it wakes.
+        var renderers = new List<MeshRenderer>();
+        Object.CollectComponentsInChildren(renderers, includeInactive: true);
+        _figure = [.. renderers];
+        _figureColors = [.. _figure.Select(r => r.Color)];
+        foreach (var r in _figure) r.Color = _sleepColor;
     }
+
+    /// <summary>True once the unit has woken.</summary>
+    public bool IsAwake { get; private set; }
 
     public void ActivationUnits()
     {
+        // A cell already taken would lose its unit: the first free cell is taken instead, and with
+        // no free cell the unit sleeps on.
+        if (_cell is { IsAddUnit: true })
+        {
+            var free = _unitMergeItem?.CellFieldOrNull?.GetCell();
+            if (free is null)
+            {
+                Engine.Log.Write($"{Object.Name}: no free cell to wake onto; it stays asleep");
+                return;
+            }
+            _cell = free;
+        }
+        IsAwake = true;
         if (_cell is not null && _unitMergeItem is not null) _cell.AddUnit(_unitMergeItem);
         if (_parent is not null) Transform.SetParent(_parent.Transform, keepWorld: true);
         if (_unitBase is not null) _unitBase.Enabled = true;
         if (_unitMergeItem is not null) _unitMergeItem.Enabled = true;
         _unitBase?.BattleStart();
         if (_cell is not null) _unitBase?.MoveToNextBattlePoint(_cell.InitPositionCell());
+        for (var i = 0; i < _figure.Length; i++) _figure[i].Color = _figureColors[i];
         if (_activeUnitMaterial is not null)
             foreach (var renderer in _meshRenderer) renderer.Color = _activeUnitMaterial.Color;
         _unitLvl?.UpdateLvl();

@@ -274,6 +274,35 @@ public sealed class LevelFlowTests
         }
     }
 
+    [Fact]
+    public void ADormantSwordsmanSleepsThroughTheFirstWavesThenWakesOntoItsCellAndFightsInTheNext()
+    {
+        var game = Open(LevelOne(l => l.DormantUnits = [new() { Lvl = 3, Position = new Vector3(-7f, 0f, 38f), Cell = 11, WakeAfterWave = 1 }]));
+        var battle = game.Host.Engine.Scene.FindAll<BattleManager>().Single();
+        var sleeper = game.Host.Engine.Scene.FindAll<Fusefield.Board.UnitNotActive>().Single();
+        var unit = sleeper.Object.GetComponent<UnitBase>()!;
+        Assert.Equal(3, unit.Lvl);
+        Assert.False(unit.Enabled);
+        Assert.Null(game.UnitAt(11));
+        var killer = game.Host.Engine.MainCamera!.Transform;
+
+        battle.OnBattle();
+        Assert.DoesNotContain(unit, battle.GetUnitsList);
+        foreach (var enemy in battle.EnemiesOf(0)!) enemy.SetDamage(10_000f, killer);
+        game.Host.Advance(3f);
+        Assert.False(sleeper.IsAwake);
+
+        battle.OnBattle();
+        foreach (var enemy in battle.EnemiesOf(1)!) enemy.SetDamage(10_000f, killer);
+        Assert.True(sleeper.IsAwake);
+        Assert.Same(game.Cell(11), game.UnitAt(11)?.OldCell);
+        Assert.True(game.Host.RunUntil(() => !unit.GetAgent!.Enabled, 20f), "the woken unit never reached its cell");
+        Assert.True(Vector3.Distance(unit.Transform.Position, game.Cell(11).InitPositionCell()) < 0.5f);
+
+        battle.OnBattle();
+        Assert.Contains(unit, battle.GetUnitsList);
+    }
+
     /// <summary>A settings store that can lose a key, as a fresh install has none.</summary>
     private sealed class ForgettingStore : ISettingsStore
     {

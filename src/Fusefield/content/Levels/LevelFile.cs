@@ -43,6 +43,10 @@ public sealed class LevelFile
     [JsonProperty("killingTriggers")]
     public List<KillingTriggerData> KillingTriggers { get; set; } = new();
 
+    /// <summary>Swordsmen asleep beside the path that join the board once a wave is won.</summary>
+    [JsonProperty("dormantUnits")]
+    public List<DormantUnitData> DormantUnits { get; set; } = new();
+
     /// <summary>The scene name a level opens under: level_01 for level 1.</summary>
     public static string SceneName(int level) => "level_" + level.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 
@@ -171,6 +175,22 @@ public sealed class LevelFile
 
         [JsonProperty("size")]
         public Vector3 Size { get; set; } = new(2.4f, 2f, 2.4f);
+    }
+
+    /// <summary>A dormant swordsman: its level, where it sleeps, the cell it takes and the wave whose win wakes it.</summary>
+    public sealed class DormantUnitData
+    {
+        [JsonProperty("lvl", Required = Required.Always)]
+        public int Lvl { get; set; }
+
+        [JsonProperty("position", Required = Required.Always)]
+        public Vector3 Position { get; set; }
+
+        [JsonProperty("cell", Required = Required.Always)]
+        public int Cell { get; set; }
+
+        [JsonProperty("wakeAfterWave")]
+        public int WakeAfterWave { get; set; }
     }
 
     /// <summary>An axis-aligned box: centre and size.</summary>

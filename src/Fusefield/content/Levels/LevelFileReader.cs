@@ -131,6 +131,13 @@ public static class LevelFileReader
             if (bridge.Width <= 0f) Fail($"bridges[{i}].width", "must be positive");
             if (Vector3.Distance(bridge.From, bridge.To) < 0.5f) Fail($"bridges[{i}].to", "a bridge must span at least half a unit");
         }
+        for (var i = 0; i < level.DormantUnits.Count; i++)
+        {
+            var dormant = level.DormantUnits[i];
+            if (dormant.Lvl < 1) Fail($"dormantUnits[{i}].lvl", $"must be 1 or more, found {dormant.Lvl}");
+            if (dormant.Cell < 0 || dormant.Cell >= board.Cells.Count) Fail($"dormantUnits[{i}].cell", $"no cell {dormant.Cell} (cells are 0 to {board.Cells.Count - 1})");
+            if (dormant.WakeAfterWave is < 0 or > 1) Fail($"dormantUnits[{i}].wakeAfterWave", $"must be 0 or 1 (a wave after which another follows), found {dormant.WakeAfterWave}");
+        }
         for (var i = 0; i < level.Ground.Count; i++)
         {
             var size = level.Ground[i].Size;

@@ -48,6 +48,7 @@ public static class LevelFlowBuilder
         battle._unitItemController = BuildCards(scene, level, battle, board);
         battle._fogImage = BuildFog(scene);
         BuildResultScreen(scene, level, battle);
+        BuildDormantUnits(scene, level, battle, board);
         scene.CreateObject("ScreenCheck").AddComponent(new LevelScreenResolution());
 
         // After each arrival at a battle point, tools are told where the cells and the start area are now.
@@ -160,6 +161,37 @@ public static class LevelFlowBuilder
     // A band of mist over the far field that lifts once the second wave is won.
     private static ScreenImage BuildFog(Scene scene) =>
         scene.CreateObject("Fog").AddComponent(new ScreenImage { Color = Palette.Fog, Rect = (270f, 0f, 2000f, 300f), FadeDown = true });
+
+    // Grey swordsmen asleep beside the path; the win of their wave wakes them onto the board.
+    private static void BuildDormantUnits(Scene scene, LevelFile level, BattleManager battle, CellField board)
+    {
+        var template = scene.Engine.Resources.LoadTemplate(Units.UnitTemplates.PathOf(Units.UnitKinds.Melee));
+        if (template is null) return;
+        for (var i = 0; i < level.DormantUnits.Count; i++)
+        {
+            var data = level.DormantUnits[i];
+            var obj = scene.Instantiate(template, data.Position + new Vector3(0f, Cell.RestHeight, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), null);
+            obj.Name = "Dormant_" + i;
+            var merge = obj.GetComponent<UnitMergeItem>()!;
+            var unit = obj.GetComponent<Fusefield.Units.UnitBase>()!;
+            merge.Enabled = false;
+            unit.Enabled = false;
+            merge.SetCellField = board;
+            unit.BattleManager = battle;
+            var sleeper = obj.AddComponent(new UnitNotActive
+            {
+                _lvl = data.Lvl,
+                _unitBase = unit,
+                _unitMergeItem = merge,
+                _meshRenderer = merge._unitMaterials,
+                _activeUnitMaterial = Palette.PlayerTeam,
+                _parent = board._parentUnitGroup,
+                _unitLvl = obj.GetComponentsInChildren<UnitLvl>(includeInactive: true).FirstOrDefault(),
+                _cell = board.Cells[data.Cell],
+            });
+            obj.AddComponent(new DormantUnitWaker { _battleManager = battle, _unit = sleeper, _afterWave = data.WakeAfterWave });
+        }
+    }
 
     private static void BuildResultScreen(Scene scene, LevelFile level, BattleManager battle)
     {
