@@ -57,11 +57,15 @@ public sealed class AddNewUnitItem : Component
         if (_nameAndCountUnits is not null) _nameAndCountUnits.Text = string.Format(CultureInfo.InvariantCulture, "{0}x", count);
         if (_iconUnit is not null) _iconUnit.Picture = icon;
         Object.SetActive(true);
-        if (Engine.Trace.Enabled && _iconUnit is not null)
-        {
-            var centre = _iconUnit.ScreenCentre;
-            Engine.Trace.Emit("card-offered", ("slot", unitItemController.IndexOf(this)), ("kind", id), ("lvl", lvl), ("count", count), ("x", centre.X), ("y", centre.Y));
-        }
+        TraceOffer();
+    }
+
+    /// <summary>The card's trace line: its slot, what it places and its centre on the screen.</summary>
+    public void TraceOffer()
+    {
+        if (!Engine.Trace.Enabled || _iconUnit is null || _unitItemController is null || !Object.ActiveInHierarchy) return;
+        var centre = _iconUnit.ScreenCentre;
+        Engine.Trace.Emit("card-offered", ("slot", _unitItemController.IndexOf(this)), ("kind", _id), ("lvl", _lvl), ("count", _count), ("x", centre.X), ("y", centre.Y));
     }
 
     /// <summary>The press on the card: its units take the first free cells of the board.</summary>

@@ -18,11 +18,19 @@ public sealed class CardRowLayout : Component
 
     protected internal override void OnStarted()
     {
-        Engine.Screen.Resized += Layout;
+        Engine.Screen.Resized += OnResized;
         Layout();
     }
 
-    protected internal override void OnRemoved() => Engine.Screen.Resized -= Layout;
+    protected internal override void OnRemoved() => Engine.Screen.Resized -= OnResized;
+
+    // The cards shown move with the window: tools are told where they are now.
+    private void OnResized()
+    {
+        Layout();
+        foreach (var card in Object.GetComponentsInChildren<AddNewUnitItem>())
+            card.TraceOffer();
+    }
 
     public void Layout()
     {

@@ -265,6 +265,9 @@ public sealed class LevelFlowTests
         game.Host.Resize(width, height);
         game.Host.Frames(1);
         var start = game.Host.Engine.Scene.FindAll<BattleStartController>().Single().Pixel();
+        // The card shown is traced again where it now stands, and a press there uses it.
+        var offered = game.Host.TraceLines.Last(l => l.StartsWith("trace card-offered slot=0 ", StringComparison.Ordinal));
+        Assert.True(Cards(game).Slots[0].Button!.HitTest(TracePlayer.Pixel(offered)));
         foreach (var slot in Cards(game).Slots)
         {
             var (left, top, w, h) = slot.Button!.ScreenBounds;
