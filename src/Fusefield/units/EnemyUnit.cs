@@ -29,8 +29,6 @@ public abstract class EnemyUnit : UnitBase
 
     public abstract void LoadPropertys();
 
-    protected abstract UnitData LoadRecord(int lvl);
-
     protected void ApplyStats(UnitData record)
     {
         _maxHp = record.GetHp;
@@ -71,22 +69,7 @@ public abstract class EnemyUnit : UnitBase
         if (!IsBoss) UpdatePropertys(damage);
     }
 
-    private void UpdatePropertys(float damage)
-    {
-        if (_health is null) return;
-        var level = LevelLoss.LevelAfterHit(_lvl, _health.MaxHp, _health.Hp, damage);
-        if (level is not { } l) return;
-        var from = _lvl;
-        var record = LoadRecord(l);
-        _maxHp = record.GetHp;
-        _damage = record.GetDamage;
-        _lvl = l;
-        SetScaleModel(l);
-        _unitLvl?.UpdateLvl();
-        _health.MaxHp = _maxHp;
-        // A unit already at level 1 keeps it: nothing was lost, so nothing is traced.
-        if (l < from) Engine.Trace.Emit("unit-level-lost", ("side", "enemy"), ("kind", TraceKind), ("from", from), ("to", l), ("cell", -1));
-    }
+    protected override void ApplyLevelLook(int lvl) => SetScaleModel(lvl);
 
     public override void Death()
     {

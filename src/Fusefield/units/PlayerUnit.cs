@@ -27,9 +27,6 @@ public abstract class PlayerUnit : UnitBase
     /// <summary>Loads stats and equipment for the board component's level.</summary>
     public abstract void LoadPropertys();
 
-    /// <summary>The kind's stat record for a level.</summary>
-    protected abstract UnitData LoadRecord(int lvl);
-
     protected void ApplyStats(UnitData record)
     {
         _maxHp = record.GetHp;
@@ -54,25 +51,12 @@ public abstract class PlayerUnit : UnitBase
         UpdatePropertys(damage);
     }
 
-    private void UpdatePropertys(float damage)
+    // The board component carries the level too, and scales the model for it.
+    protected override void ApplyLevelLook(int lvl)
     {
-        if (_health is null) return;
-        var level = LevelLoss.LevelAfterHit(_lvl, _health.MaxHp, _health.Hp, damage);
-        if (level is not { } l) return;
-        var from = _lvl;
-        var record = LoadRecord(l);
-        _maxHp = record.GetHp;
-        _damage = record.GetDamage;
-        if (_unitMergeItem is not null)
-        {
-            _unitMergeItem.Lvl = l;
-            _unitMergeItem.SetScaleModel(l, false);
-        }
-        _lvl = l;
-        _unitLvl?.UpdateLvl();
-        _health.MaxHp = _maxHp;
-        // A unit already at level 1 keeps it: nothing was lost, so nothing is traced.
-        if (l < from) Engine.Trace.Emit("unit-level-lost", ("side", "player"), ("kind", TraceKind), ("from", from), ("to", l), ("cell", TraceCell));
+        if (_unitMergeItem is null) return;
+        _unitMergeItem.Lvl = lvl;
+        _unitMergeItem.SetScaleModel(lvl, false);
     }
 
     public override void Death()

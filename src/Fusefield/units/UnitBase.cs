@@ -380,6 +380,34 @@ public abstract class UnitBase : Component
         _animatorUnit?.SetSpeedAnimator(1f);
     }
 
+    /// <summary>The kind's stat record for a level.</summary>
+    protected abstract Stats.UnitData LoadRecord(int lvl);
+
+    /// <summary>
+    /// The level loss after a hit: a unit that has lost at least one level's share of its bar drops
+    /// by this hit's damage in shares, takes that level's hit points and damage (speed and equipment
+    /// stay), shrinks, and shows the new level. The bar keeps its value against the new maximum.
+    /// </summary>
+    protected void UpdatePropertys(float damage)
+    {
+        if (_health is null) return;
+        var level = LevelLoss.LevelAfterHit(_lvl, _health.MaxHp, _health.Hp, damage);
+        if (level is not { } l) return;
+        var from = _lvl;
+        var record = LoadRecord(l);
+        _maxHp = record.GetHp;
+        _damage = record.GetDamage;
+        _lvl = l;
+        ApplyLevelLook(l);
+        _unitLvl?.UpdateLvl();
+        _health.MaxHp = _maxHp;
+        // A unit already at level 1 keeps it: nothing was lost, so nothing is traced.
+        if (l < from) Engine.Trace.Emit("unit-level-lost", ("side", IsEnemy ? "enemy" : "player"), ("kind", TraceKind), ("from", from), ("to", l), ("cell", TraceCell));
+    }
+
+    /// <summary>What a new level changes in the kind's look (its size) after a level loss.</summary>
+    protected abstract void ApplyLevelLook(int lvl);
+
     /// <summary>The current speed of the agent, fed to the walk blend every physics step.</summary>
     protected float AgentSpeed => _agent is null ? 0f : _agent.Velocity.Length();
 }
