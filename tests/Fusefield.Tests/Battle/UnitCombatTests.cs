@@ -175,4 +175,20 @@ public sealed class UnitCombatTests
         var fight = Duel(enemyLvl: lvl, enemyZ: 60f);
         Assert.Equal(scale, fight.Wave(0)[0].Object.Transform.Find("Model")!.LocalScale.Y, 4);
     }
+
+    [Fact]
+    public void BothSidesWalkOnTheGroundNotInIt()
+    {
+        var fight = Duel(enemyZ: 20f);
+        var unit = fight.Player(0);
+        var enemy = fight.Wave(0)[0];
+        fight.PressStart();
+        for (var i = 0; i < 10; i++)
+        {
+            fight.Game.Host.Advance(0.2f);
+            Assert.InRange(unit.Transform.Position.Y, Fusefield.Board.Cell.RestHeight - 0.1f, Fusefield.Board.Cell.RestHeight + 0.1f);
+            Assert.InRange(enemy.Transform.Position.Y, Fusefield.Board.Cell.RestHeight - 0.1f, Fusefield.Board.Cell.RestHeight + 0.1f);
+        }
+        Assert.True(enemy.Transform.Position.Z < 19f, "the enemy never walked");
+    }
 }

@@ -18,6 +18,26 @@ public static class CombatParts
     /// <summary>Height of the health bar above the unit's centre, over the level badge.</summary>
     public const float BarHeight = 2.75f;
 
+    /// <summary>
+    /// The body every unit has: a capsule on the unit layer, a kinematic rigid body, an audio source,
+    /// a navigation agent (off until a battle; the unit's origin stands a cell's rest height above its
+    /// feet) and a soft shadow. Returns the model's parent, set down at the feet.
+    /// </summary>
+    public static SceneObject AddBody(SceneObject root, string tag, float radius, float shadowRadius)
+    {
+        root.Tag = tag;
+        root.Layer = GameLayers.UnitItem;
+        var punch = root.CreateChild("Punch");
+        punch.Transform.LocalPosition = new Vector3(0f, -Board.Cell.RestHeight, 0f);
+        root.AddComponent(new CapsuleCollider { Radius = radius, Height = Board.BoardScreenMap.UnitHeight });
+        root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        root.AddComponent<Platform.Audio.AudioSource>();
+        var agent = root.AddComponent(new Platform.Navigation.NavAgent { Radius = radius, BaseOffset = Board.Cell.RestHeight });
+        agent.Enabled = false;
+        root.AddComponent(new ShadowCaster { Radius = shadowRadius, GroundMask = GameLayers.GroundMask });
+        return punch;
+    }
+
     /// <summary>The bar on a direct child of the unit, hidden until the unit's battle starts.</summary>
     public static Health AddHealthBar(SceneObject root, Rgba fill)
     {

@@ -36,10 +36,7 @@ public static class EnemyTemplates
     private static SceneObject BuildMelee(Scene scene, bool boss)
     {
         var root = scene.CreateObject(boss ? "MeleeBoss" : "MeleeEnemy");
-        root.Tag = Tags.Enemy;
-        root.Layer = GameLayers.UnitItem;
-        var punch = root.CreateChild("Punch");
-        punch.Transform.LocalPosition = new Vector3(0f, -Cell.RestHeight, 0f);
+        var punch = CombatParts.AddBody(root, Tags.Enemy, boss ? 0.85f : 0.6f, boss ? 1.3f : 0.8f);
         var model = UnitModels.Build(punch, UnitKinds.Melee, boss ? Palette.EnemyTrim : Palette.EnemyTeam, withGear: false);
         foreach (var part in model.TeamParts) part.Color = boss ? Palette.Gold : Palette.EnemyTrim;
         // Enemies face the player's side.
@@ -52,12 +49,6 @@ public static class EnemyTemplates
 
         var badgeObject = root.CreateChild("LvlBadge");
         var text = badgeObject.AddComponent(new WorldText { Text = "1", FontSize = boss ? 36f : 30f, Color = new Rgba(1f, 0.82f, 0.78f) });
-        root.AddComponent(new CapsuleCollider { Radius = boss ? 0.85f : 0.6f, Height = 2.2f });
-        root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
-        root.AddComponent<AudioSource>();
-        var agent = root.AddComponent(new NavAgent { Radius = boss ? 0.85f : 0.6f });
-        agent.Enabled = false;
-        root.AddComponent(new ShadowCaster { Radius = boss ? 1.3f : 0.8f, GroundMask = GameLayers.GroundMask });
 
         var health = CombatParts.AddHealthBar(root, Palette.EnemyHealthBar);
         if (boss) health.Transform.LocalPosition = new Vector3(0f, CombatParts.BarHeight + 1.6f, 0f);

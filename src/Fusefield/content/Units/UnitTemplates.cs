@@ -49,23 +49,14 @@ public static class UnitTemplates
     private static SceneObject BuildUnit(Scene scene, int kind, Template finger)
     {
         var root = scene.CreateObject("Unit_" + kind.ToString(CultureInfo.InvariantCulture));
-        root.Tag = Tags.Unit;
-        root.Layer = GameLayers.UnitItem;
-
-        var punch = root.CreateChild("Punch");
-        punch.Transform.LocalPosition = new Vector3(0f, -Cell.RestHeight, 0f);
+        var punch = CombatParts.AddBody(root, Tags.Unit, BoardScreenMap.UnitRadius, kind == UnitKinds.Cavalry ? 1.1f : 0.8f);
+        var audio = root.GetComponent<AudioSource>()!;
         // Fighting kinds wear the equipment of their level instead of fixed gear.
         var model = UnitModels.Build(punch, kind, withGear: kind != UnitKinds.Melee);
 
         var badge = root.CreateChild("LvlBadge");
         var text = badge.AddComponent(new WorldText { Text = "1", FontSize = 30f, Color = Rgba.White });
 
-        root.AddComponent(new CapsuleCollider { Radius = BoardScreenMap.UnitRadius, Height = BoardScreenMap.UnitHeight });
-        root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
-        var audio = root.AddComponent<AudioSource>();
-        var agent = root.AddComponent(new NavAgent { Radius = BoardScreenMap.UnitRadius, BaseOffset = Cell.RestHeight });
-        agent.Enabled = false;
-        root.AddComponent(new ShadowCaster { Radius = kind == UnitKinds.Cavalry ? 1.1f : 0.8f, GroundMask = GameLayers.GroundMask });
 
         var color = Palette.Kind(kind);
         var feedbacks = root.AddComponent(new UnitMergeFeedbacks
