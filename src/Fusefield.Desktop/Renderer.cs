@@ -37,8 +37,8 @@ public sealed unsafe class Renderer : IDisposable
         _engine = engine;
         foreach (var shape in Enum.GetValues<MeshShape>()) _meshes[shape] = Upload(MeshGeometry.Build(shape));
         _shadow = Upload(MeshGeometry.ShadowDisc());
-        _litShader = LoadInstancedShader(Shaders.LitVertex, Shaders.Flat);
-        _unlitShader = LoadInstancedShader(Shaders.Vertex, Shaders.Flat);
+        _litShader = LoadInstancedShader(Shaders.Vertex(lit: true), Shaders.Flat);
+        _unlitShader = LoadInstancedShader(Shaders.Vertex(lit: false), Shaders.Flat);
         _lightLoc = Raylib.GetShaderLocation(_litShader, "lightDir");
         _viewLoc = Raylib.GetShaderLocation(_litShader, "viewPos");
         var light = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));

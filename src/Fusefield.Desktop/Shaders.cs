@@ -8,34 +8,19 @@ namespace Fusefield.Desktop;
 /// </summary>
 public static class Shaders
 {
-    public const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec4 fragColor;
-        void main()
-        {
-            mat4 m = instanceTransform;
-            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
-            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-            vec4 world = m * vec4(vertexPosition, 1.0);
-            fragColor = tint * vertexColor;
-            gl_Position = mvp * world;
-        }
-        """;
+    /// <summary>The instanced vertex shader, lit or flat: one source, so the two never drift apart.</summary>
+    public static string Vertex(bool lit) => "#version 330\n" + (lit ? "#define LIT\n" : "") + VertexBody;
 
-    public const string LitVertex = """
-        #version 330
+    private const string VertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        #ifdef LIT
         uniform vec3 lightDir;
         uniform vec3 viewPos;
+        #endif
         out vec4 fragColor;
         void main()
         {
@@ -43,14 +28,18 @@ public static class Shaders
             vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
-            vec3 n = normalize(mat3(m) * vertexNormal);
             vec4 base = tint * vertexColor;
+        #ifdef LIT
+            vec3 n = normalize(mat3(m) * vertexNormal);
             float diff = max(dot(n, -lightDir), 0.0);
             float hemi = 0.5 + 0.5 * n.y;
             vec3 ambient = mix(vec3(0.40, 0.38, 0.46), vec3(0.60, 0.64, 0.70), hemi);
             vec3 color = base.rgb * (ambient + vec3(1.0, 0.95, 0.86) * diff * 0.65);
             float fog = clamp((length(world.xyz - viewPos) - 50.0) / 110.0, 0.0, 0.55);
             fragColor = vec4(mix(color, vec3(0.64, 0.82, 0.96), fog), base.a);
+        #else
+            fragColor = base;
+        #endif
             gl_Position = mvp * world;
         }
         """;

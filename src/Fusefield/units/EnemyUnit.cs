@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fusefield.Units.Stats;
 
 namespace Fusefield.Units;
 
@@ -27,40 +26,23 @@ public abstract class EnemyUnit : UnitBase
         if (!IsBoss) SetScaleModel(_lvl);
     }
 
-    public abstract void LoadPropertys();
-
-    protected void ApplyStats(UnitData record)
+    // The boss factors, applied each time the stats are read.
+    protected override void AdjustStats()
     {
-        _maxHp = record.GetHp;
-        _damage = record.GetDamage;
-        _speed = record.GetSpeed;
-        if (IsBoss) SetBossPropertys();
-    }
-
-    private void SetBossPropertys()
-    {
+        if (!IsBoss) return;
         _maxHp *= BossHpFactor;
         _damage *= BossDamageFactor;
     }
 
-    /// <summary>Model scale for a level: 1.2 at level 1, 0.05 more per level.</summary>
-    public static float ScaleForLevel(int lvl) => 1.2f + 0.05f * (lvl - 1);
-
+    /// <summary>Scales the model for a level, by the same rule as the board's units.</summary>
     public void SetScaleModel(int lvl)
     {
-        if (_modelRotation is not null) _modelRotation.LocalScale = new Vector3(ScaleForLevel(lvl));
+        if (_modelRotation is not null) _modelRotation.LocalScale = new Vector3(Board.UnitMergeItem.ModelScale(lvl));
     }
 
-    protected internal override void OnPhysicsStep()
-    {
-        _animatorUnit?.SetSpeedMoveBlendAnimation(AgentSpeed);
-        if (_battleManager is null || !_battleManager.GetIsBattle || _isDeath || !_isBattle) return;
-        _targetUnit = FindNearestUnit(_battleManager.GetUnitsList);
-        if (_targetUnit is null) return;
-        var d = Vector3.Distance(Transform.Position, _targetUnit.Transform.Position);
-        if (d > _distanceAttacking && !_isAttack) Move(_targetUnit.Transform.Position);
-        else if (d <= _distanceAttacking && !_isAttack) Attack(_targetUnit);
-    }
+    // An enemy stands still until its own wave has been started, even while an earlier one is fought.
+    protected internal override void OnPhysicsStep() =>
+        FightStep(_battleManager?.GetUnitsList, mayFight: _isBattle, holdWhileMerging: false);
 
     public override void SetDamage(float damage, Platform.Objects.Transform damagerTransform)
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Fusefield.Board;
-using Fusefield.Units.Stats;
 
 namespace Fusefield.Units;
 
@@ -24,26 +23,9 @@ public abstract class PlayerUnit : UnitBase
         LoadPropertys();
     }
 
-    /// <summary>Loads stats and equipment for the board component's level.</summary>
-    public abstract void LoadPropertys();
-
-    protected void ApplyStats(UnitData record)
-    {
-        _maxHp = record.GetHp;
-        _damage = record.GetDamage;
-        _speed = record.GetSpeed;
-    }
-
-    protected internal override void OnPhysicsStep()
-    {
-        _animatorUnit?.SetSpeedMoveBlendAnimation(AgentSpeed);
-        if (_battleManager is null || !_battleManager.GetIsBattle || _isDeath) return;
-        _targetUnit = FindNearestUnit(_battleManager.GetEnemys());
-        if (_targetUnit is null) return;
-        var d = System.Numerics.Vector3.Distance(Transform.Position, _targetUnit.Transform.Position);
-        if (d > _distanceAttacking && !_isAttack && !_isMerge) Move(_targetUnit.Transform.Position);
-        else if (d <= _distanceAttacking && !_isAttack && !_isMerge) Attack(_targetUnit);
-    }
+    // The unit's own battle flag plays no part for the player's kinds; a merge pop holds the unit still.
+    protected internal override void OnPhysicsStep() =>
+        FightStep(_battleManager?.GetEnemys(), mayFight: true, holdWhileMerging: true);
 
     public override void SetDamage(float damage, Platform.Objects.Transform damagerTransform)
     {
@@ -66,7 +48,4 @@ public abstract class PlayerUnit : UnitBase
         home?.RemoveUnit();
         _battleManager?.EndGameCheck();
     }
-
-    /// <summary>The level written as a resource path needs: decimal, no sign or leading zeros.</summary>
-    protected static string Path(string format, int lvl) => string.Format(CultureInfo.InvariantCulture, format, lvl);
 }

@@ -383,6 +383,38 @@ public abstract class UnitBase : Component
     /// <summary>The kind's stat record for a level.</summary>
     protected abstract Stats.UnitData LoadRecord(int lvl);
 
+    /// <summary>Loads stats and equipment for the unit's level.</summary>
+    public abstract void LoadPropertys();
+
+    /// <summary>Hit points, damage and speed from a stat record, then the kind's own adjustment.</summary>
+    protected void ApplyStats(Stats.UnitData record)
+    {
+        _maxHp = record.GetHp;
+        _damage = record.GetDamage;
+        _speed = record.GetSpeed;
+        AdjustStats();
+    }
+
+    /// <summary>What a kind changes in the stats it has just read (the boss factors).</summary>
+    protected virtual void AdjustStats()
+    {
+    }
+
+    /// <summary>
+    /// One physics step of fighting: feed the walk blend, then, in battle, take the nearest living
+    /// opponent and walk to it or attack it when in reach.
+    /// </summary>
+    protected void FightStep(IReadOnlyList<UnitBase>? opponents, bool mayFight, bool holdWhileMerging)
+    {
+        _animatorUnit?.SetSpeedMoveBlendAnimation(AgentSpeed);
+        if (_battleManager is null || !_battleManager.GetIsBattle || _isDeath || !mayFight) return;
+        _targetUnit = FindNearestUnit(opponents);
+        if (_targetUnit is null || _isAttack || (holdWhileMerging && _isMerge)) return;
+        var target = _targetUnit.Transform.Position;
+        if (Vector3.Distance(Transform.Position, target) > _distanceAttacking) Move(target);
+        else Attack(_targetUnit);
+    }
+
     /// <summary>
     /// The level loss after a hit: a unit that has lost at least one level's share of its bar drops
     /// by this hit's damage in shares, takes that level's hit points and damage (speed and equipment
