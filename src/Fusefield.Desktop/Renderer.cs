@@ -118,10 +118,7 @@ public sealed unsafe class Renderer : IDisposable
                 var size = MathF.Round(label.Size * scale);
                 var measure = Raylib.MeasureTextEx(font, label.Text, size, size / 10f);
                 var at = new Vector2(left + label.X * width - measure.X / 2f, top + press + label.Y * height - measure.Y / 2f);
-                var thickness = MathF.Max(1f, size / 14f);
-                foreach (var (dx, dy) in Around)
-                    Raylib.DrawTextEx(font, label.Text, at + new Vector2(dx, dy) * thickness, size, size / 10f, new Color(30, 24, 40, 255));
-                Raylib.DrawTextEx(font, label.Text, at, size, size / 10f, ToColor(label.Color));
+                DrawOutlined(font, label.Text, at, size, ToColor(label.Color), new Color(30, 24, 40, 255), MathF.Max(1f, size / 14f), Around);
             }
         }
     }
@@ -159,14 +156,16 @@ public sealed unsafe class Renderer : IDisposable
             if (text.Text.Length == 0 || text.Color.A <= 0.01f) continue;
             var size = MathF.Round(text.FontSize * scale);
             var measure = Raylib.MeasureTextEx(font, text.Text, size, size / 10f);
-            var centre = new Vector2(_engine.Screen.Width / 2f + (text.X - 270f) * scale, text.Y * scale);
-            var origin = centre - measure / 2f;
-            var outline = ToColor(text.OutlineColor);
-            var thickness = MathF.Max(1f, size / 14f);
-            foreach (var (dx, dy) in Around)
-                Raylib.DrawTextEx(font, text.Text, origin + new Vector2(dx, dy) * thickness, size, size / 10f, outline);
-            Raylib.DrawTextEx(font, text.Text, origin, size, size / 10f, ToColor(text.Color));
+            var centre = _engine.Screen.FromReference(text.X, text.Y);
+            DrawOutlined(font, text.Text, centre - measure / 2f, size, ToColor(text.Color), ToColor(text.OutlineColor), MathF.Max(1f, size / 14f), Around);
         }
+    }
+
+    private static void DrawOutlined(Font font, string text, Vector2 at, float size, Color color, Color outline, float thickness, (float, float)[] around)
+    {
+        foreach (var (dx, dy) in around)
+            Raylib.DrawTextEx(font, text, at + new Vector2(dx, dy) * thickness, size, size / 10f, outline);
+        Raylib.DrawTextEx(font, text, at, size, size / 10f, color);
     }
 
     private static readonly (float, float)[] Around = [(-1f, 0f), (1f, 0f), (0f, -1f), (0f, 1f), (-1f, -1f), (1f, 1f), (-1f, 1f), (1f, -1f)];
@@ -182,7 +181,7 @@ public sealed unsafe class Renderer : IDisposable
         {
             if (image.Color.A <= 0.001f) continue;
             var rect = image.Rect is { } r
-                ? new Rectangle(_engine.Screen.Width / 2f + (r.X - 270f) * scale - r.Width * scale / 2f, r.Y * scale, r.Width * scale, r.Height * scale)
+                ? new Rectangle(_engine.Screen.FromReference(r.X, r.Y).X - r.Width * scale / 2f, r.Y * scale, r.Width * scale, r.Height * scale)
                 : new Rectangle(0, 0, _engine.Screen.Width, _engine.Screen.Height);
             if (image.FadeDown) Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height, ToColor(image.Color), ToColor(image.Color.WithAlpha(0f)));
             else Raylib.DrawRectangleRec(rect, ToColor(image.Color));
@@ -201,7 +200,7 @@ public sealed unsafe class Renderer : IDisposable
             {
                 w = r.Width * scale;
                 h = r.Height * scale;
-                x = _engine.Screen.Width / 2f + (r.X - 270f) * scale - w / 2f;
+                x = _engine.Screen.FromReference(r.X, r.Y).X - w / 2f;
                 y = r.Y * scale;
                 if (slider.Caption.Length > 0)
                 {
@@ -238,10 +237,10 @@ public sealed unsafe class Renderer : IDisposable
             if (color.A <= 0.001f) continue;
             // Under software OpenGL every vertex costs: what the camera cannot see is not sent.
             var world = r.Transform.WorldMatrix;
-            if (!view.MaySee(world)) continue;
+            if (!view.MaySee(world, out var depth)) continue;
             var pass = color.A < 0.999f ? Pass.Transparent : r.Lit ? Pass.Lit : Pass.Unlit;
             if (!_batches.TryGetValue((r.Mesh, pass), out var list)) _batches[(r.Mesh, pass)] = list = new InstanceList();
-            list.Add(Pack(world, color), pass == Pass.Transparent ? 0f : view.Depth(world));
+            list.Add(Pack(world, color), pass == Pass.Transparent ? 0f : depth);
         }
         foreach (var s in _engine.Rendering.Shadows)
         {
@@ -279,11 +278,7 @@ public sealed unsafe class Renderer : IDisposable
             var size = MathF.Round(text.FontSize * scale * Math.Clamp(MathF.Sqrt(20f / at.Z), 0.6f, 1.4f));
             var measure = Raylib.MeasureTextEx(font, text.Text, size, size / 10f);
             var origin = new Vector2(at.X - measure.X / 2f, at.Y - measure.Y / 2f);
-            var outline = ToColor(text.OutlineColor);
-            var thickness = MathF.Max(1f, size / 12f);
-            foreach (var (dx, dy) in AroundFour)
-                Raylib.DrawTextEx(font, text.Text, origin + new Vector2(dx, dy) * thickness, size, size / 10f, outline);
-            Raylib.DrawTextEx(font, text.Text, origin, size, size / 10f, ToColor(text.Color));
+            DrawOutlined(font, text.Text, origin, size, ToColor(text.Color), ToColor(text.OutlineColor), MathF.Max(1f, size / 12f), AroundFour);
         }
     }
 

@@ -27,22 +27,20 @@ public readonly struct ViewVolume
 
     public static ViewVolume Of(Camera camera) => new(camera);
 
-    /// <summary>How far in front of the camera a mesh reaches at most, for near-first ordering: big pieces such as the ground go last.</summary>
-    public float Depth(in Matrix4x4 world)
+    /// <summary>
+    /// Whether a mesh's bounding sphere may lie in view, and how far in front of the camera it
+    /// reaches at most (for near-first ordering: big pieces such as the ground go last).
+    /// </summary>
+    public bool MaySee(in Matrix4x4 world, out float farthest)
     {
-        var reach = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length())) * 0.5f;
-        return Vector3.Dot(world.Translation - _eye, _forward) + reach;
-    }
-
-    public bool MaySee(in Matrix4x4 world)
-    {
-        var centre = world.Translation;
-        // A unit mesh spans at most half its scale each way from its centre; a shaken camera needs a little more.
-        var radius = 0.9f * MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length())) + 0.5f;
-        var d = centre - _eye;
+        // A unit mesh spans at most half its largest scale each way from its centre.
+        var size = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        // A shaken camera needs a little more.
+        var radius = 0.9f * size + 0.5f;
+        var d = world.Translation - _eye;
         var z = Vector3.Dot(d, _forward);
+        farthest = z + size * 0.5f;
         if (z < -radius || z > _far + radius) return false;
         var reach = MathF.Max(z, 0f);
         if (MathF.Abs(Vector3.Dot(d, _right)) > reach * _tanX + radius * 1.5f) return false;

@@ -33,14 +33,7 @@ public sealed class ScreenButton : Component, IScreenPointerTarget
     public event Action? Clicked;
 
     /// <summary>The centre in window pixels at the current size.</summary>
-    public Vector2 ScreenCentre
-    {
-        get
-        {
-            var scale = Engine.Screen.InterfaceScale;
-            return new Vector2(Engine.Screen.Width / 2f + (Rect.X - Screen.ReferenceWidth / 2f) * scale, Rect.Y * scale);
-        }
-    }
+    public Vector2 ScreenCentre => Engine.Screen.FromReference(Rect.X, Rect.Y);
 
     /// <summary>The panel in window pixels: left, top, width, height.</summary>
     public (float Left, float Top, float Width, float Height) ScreenBounds

@@ -16,6 +16,16 @@ public sealed class Screen
     /// <summary>Interface scale against the 540×960 reference, so the layout fits either way.</summary>
     public float InterfaceScale => MathF.Min(Width / ReferenceWidth, Height / ReferenceHeight);
 
+    /// <summary>
+    /// A point of the reference layout in window pixels: x is measured outward from the middle so the
+    /// layout stays centred in a wider window, y from the top.
+    /// </summary>
+    public System.Numerics.Vector2 FromReference(float x, float y)
+    {
+        var scale = InterfaceScale;
+        return new System.Numerics.Vector2(Width / 2f + (x - ReferenceWidth / 2f) * scale, y * scale);
+    }
+
     public void SetSize(int width, int height)
     {
         width = Math.Max(1, width);
