@@ -207,10 +207,8 @@ public sealed class CellField : Component
     /// <summary>The pixel where a press picks up this cell's unit and a release drops onto this cell.</summary>
     public Vector2 CellPixel(Cell cell)
     {
-        // The search casts many rays; its answer only changes when the view, the cell or its unit moves.
-        var camera = Engine.MainCamera;
-        var unit = cell.GetUnit;
-        var key = new PixelKey(camera?.Transform.Version ?? -1, Engine.Screen.Width, Engine.Screen.Height, cell.Transform.Version, unit, unit?.Transform.Version ?? -1, unit?.Lvl ?? 0, UnitsFingerprint());
+        // The search casts many rays; its answer only changes when the view, the cell or a unit on the board changes.
+        var key = new PixelKey(Engine.MainCamera?.Transform.Version ?? -1, Engine.Screen.Width, Engine.Screen.Height, cell.Transform.Version, UnitsFingerprint());
         if (_pixels.TryGetValue(cell, out var known) && known.Key == key) return known.Pixel;
         var pixel = BoardScreenMap.FindCellPixel(Engine, cell, _cells, DragMask);
         _pixels[cell] = (key, pixel);
@@ -219,7 +217,7 @@ public sealed class CellField : Component
 
     private readonly Dictionary<Cell, (PixelKey Key, Vector2 Pixel)> _pixels = new();
 
-    // Another unit standing in the way changes which collider a press meets first.
+    // The cell's own unit, and any other standing in the way, decide which collider a press meets first.
     private int UnitsFingerprint()
     {
         var hash = new HashCode();
@@ -233,7 +231,7 @@ public sealed class CellField : Component
         return hash.ToHashCode();
     }
 
-    private readonly record struct PixelKey(int Camera, int Width, int Height, int Cell, UnitMergeItem? Unit, int UnitMoved, int UnitLvl, int Units);
+    private readonly record struct PixelKey(int Camera, int Width, int Height, int Cell, int Units);
 
     /// <summary>The layers the held unit's pointer ray may land on.</summary>
     public int DragMask => ~Engine.Layers.GetMask("UnitItem", "Ignore Raycast", "Walkable", "Cell");
