@@ -8,10 +8,13 @@ namespace Fusefield.Benchmarks;
 /// <summary>Level 1 played headless from load to its end through the trace and the pointer: wall time against the game time simulated.</summary>
 public static class PlaythroughBenchmark
 {
+    /// <summary>Runs played first and not counted: start-up (sound synthesis) and the JIT's later tiers settle in them.</summary>
+    public const int WarmUpRuns = 3;
+
     public static int Run(int runs)
     {
         var ratios = new List<double>();
-        for (var run = 0; run < runs + 1; run++)
+        for (var run = 1 - WarmUpRuns; run <= runs; run++)
         {
             var clock = Stopwatch.StartNew();
             var host = new SimulationHost(GameContent.Install, seed: 3);
@@ -19,14 +22,13 @@ public static class PlaythroughBenchmark
             host.Frames(1);
             var outcome = new TracePlayer(host).Play(merge: false);
             clock.Stop();
-            // The first run pays for start-up (sound synthesis, JIT); it is not counted.
-            if (run == 0) continue;
+            if (run <= 0) continue;
             var ratio = host.Now / clock.Elapsed.TotalSeconds;
             ratios.Add(ratio);
             Console.WriteLine($"  run {run}: {outcome}, {host.Now:F1} s of game time in {clock.Elapsed.TotalMilliseconds:F0} ms of wall time = {ratio:F0}x real time");
         }
         ratios.Sort();
-        Console.WriteLine($"play-through of level 1: median {ratios[ratios.Count / 2]:F0}x real time over {ratios.Count} runs (60 frames per game second)");
+        Console.WriteLine($"play-through of level 1: median {ratios[ratios.Count / 2]:F0}x real time over {ratios.Count} runs after {WarmUpRuns} warm-up runs (60 frames per game second)");
         return 0;
     }
 }
