@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Fusefield.Content;
+using Fusefield.Desktop.Input;
 using Fusefield.Platform;
 using Fusefield.Platform.Audio;
 using Fusefield.Platform.Settings;
@@ -17,6 +18,7 @@ public sealed class GameWindow : IDisposable
     private readonly LaunchPlan _plan;
     private RaylibAudioOutput? _audio;
     private Renderer? _renderer;
+    private ShortClickWatcher? _clicks;
     private bool _windowOpen;
     private bool _audioOpen;
 
@@ -44,6 +46,9 @@ public sealed class GameWindow : IDisposable
             Console.Out.WriteLine(line);
             Console.Out.Flush();
         }
+
+        _clicks = ShortClickWatcher.TryOpen(out var noWatcher);
+        if (_clicks is null) Log($"quick clicks: only presses held over a frame are seen ({noWatcher})");
 
         var traceSink = _options.Trace ? Trace : (Action<string>?)null;
         var width = Raylib.GetScreenWidth();
@@ -88,8 +93,11 @@ public sealed class GameWindow : IDisposable
                 traceSink?.Invoke($"trace window w={width} h={height}");
                 engine.Screen.SetSize(width, height);
             }
-            // A click shorter than a frame still reaches the game as one frame held down.
-            var down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+            // A click shorter than a frame never shows in raylib's button state; the watcher saw its
+            // press, so the game gets one frame held down and then the release.
+            _clicks?.Drain();
+            var down = Raylib.IsMouseButtonDown(MouseButton.Left)
+                || (_clicks is { ClickPressed: true } && Raylib.IsCursorOnScreen());
             engine.Pointer.Set(Raylib.GetMousePosition(), down);
             var dt = first ? 1f / 60f : Raylib.GetFrameTime();
             engine.Frame(dt);
@@ -144,6 +152,7 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         _renderer?.Dispose();
+        _clicks?.Dispose();
         _audio?.Dispose();
         if (_audioOpen) Raylib.CloseAudioDevice();
         if (_windowOpen) Raylib.CloseWindow();

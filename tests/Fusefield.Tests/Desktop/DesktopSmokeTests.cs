@@ -5,18 +5,6 @@ namespace Fusefield.Tests.Desktop;
 /// <summary>The real program in a real window on a virtual screen: it draws level 1 and saves the picture.</summary>
 public sealed class DesktopSmokeTests
 {
-    private static string DesktopProgram()
-    {
-        // The test's own output folder is tests/Fusefield.Tests/bin/CONFIG/TFM; the program's mirrors it.
-        var own = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var tfm = own.Name;
-        var config = own.Parent!.Name;
-        var root = own.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
-        var program = Path.Combine(root, "src", "Fusefield.Desktop", "bin", config, tfm, "Fusefield.Desktop.dll");
-        Assert.True(File.Exists(program), "the desktop program was not built at " + program);
-        return program;
-    }
-
     [Fact]
     public async Task TheProgramDrawsLevelOneIntoAWindowAndSavesAPictureThatIsNotBlank()
     {
@@ -31,7 +19,7 @@ public sealed class DesktopSmokeTests
                 RedirectStandardError = true,
                 WorkingDirectory = folder,
             };
-            foreach (var arg in new[] { DesktopProgram(), "--mute", "--trace", "--data-dir", Path.Combine(folder, "data"), "--screenshot", picture, "--frames", "40" })
+            foreach (var arg in new[] { DesktopProgram.Path(), "--mute", "--trace", "--data-dir", Path.Combine(folder, "data"), "--screenshot", picture, "--frames", "40" })
                 start.ArgumentList.Add(arg);
             start.Environment["DISPLAY"] = screen.Display;
             using var game = Process.Start(start)!;
@@ -72,7 +60,7 @@ public sealed class DesktopSmokeTests
     public async Task ABadCommandLineIsRefusedOnStandardErrorWithCodeTwoBeforeAnyWindowOpens(string arguments, string message)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(DesktopProgram());
+        start.ArgumentList.Add(DesktopProgram.Path());
         foreach (var arg in arguments.Split(' ')) start.ArgumentList.Add(arg);
         // No display at all: the program must stop before it would need one.
         start.Environment.Remove("DISPLAY");
@@ -100,7 +88,7 @@ public sealed class DesktopSmokeTests
             settings.SetInt(Fusefield.Persistence.Key.CurrentLevelKey, stored);
             settings.Flush();
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
-            foreach (var arg in new[] { DesktopProgram(), "--mute", "--trace", "--data-dir", folder, "--frames", "5" }) start.ArgumentList.Add(arg);
+            foreach (var arg in new[] { DesktopProgram.Path(), "--mute", "--trace", "--data-dir", folder, "--frames", "5" }) start.ArgumentList.Add(arg);
             if (arguments is not null) foreach (var arg in arguments.Split(' ')) start.ArgumentList.Add(arg);
             start.Environment["DISPLAY"] = screen.Display;
             using var program = Process.Start(start)!;
