@@ -16,6 +16,8 @@ public static class PlaythroughBenchmark
         var ratios = new List<double>();
         for (var run = 1 - WarmUpRuns; run <= runs; run++)
         {
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            var (gen0, gen1, gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
             var clock = Stopwatch.StartNew();
             var host = new SimulationHost(GameContent.Install, seed: 3);
             host.Load("level_01");
@@ -25,7 +27,9 @@ public static class PlaythroughBenchmark
             if (run <= 0) continue;
             var ratio = host.Now / clock.Elapsed.TotalSeconds;
             ratios.Add(ratio);
-            Console.WriteLine($"  run {run}: {outcome}, {host.Now:F1} s of game time in {clock.Elapsed.TotalMilliseconds:F0} ms of wall time = {ratio:F0}x real time");
+            var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / 1048576.0;
+            Console.WriteLine($"  run {run}: {outcome}, {host.Now:F1} s of game time in {clock.Elapsed.TotalMilliseconds:F0} ms of wall time = {ratio:F0}x real time;"
+                + $" {allocated:F1} MB allocated, collections gen0 {GC.CollectionCount(0) - gen0} gen1 {GC.CollectionCount(1) - gen1} gen2 {GC.CollectionCount(2) - gen2}");
         }
         ratios.Sort();
         Console.WriteLine($"play-through of level 1: median {ratios[ratios.Count / 2]:F0}x real time over {ratios.Count} runs after {WarmUpRuns} warm-up runs (60 frames per game second)");
