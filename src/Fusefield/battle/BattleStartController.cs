@@ -58,12 +58,16 @@ public sealed class BattleStartController : Component
         Engine.Trace.Emit("start-area", ("x", pixel.X), ("y", pixel.Y));
     }
 
+    /// <summary>Why a press now would change nothing ("empty", "no-card", "game-end"), or null when it would start a battle.</summary>
+    public string? IgnoreReason =>
+        _cellField is null || !_cellField.IsUnitInCell() ? "empty"
+        : _isStartBattle ? "no-card"
+        : _battleManager is null || _battleManager.GetIsGameEnd ? "game-end"
+        : null;
+
     protected internal override void OnPointerDown()
     {
-        var reason = _cellField is null || !_cellField.IsUnitInCell() ? "empty"
-            : _isStartBattle ? "no-card"
-            : _battleManager is null || _battleManager.GetIsGameEnd ? "game-end"
-            : null;
+        var reason = IgnoreReason;
         if (reason is not null)
         {
             Engine.Trace.Emit("start-ignored", ("reason", reason));

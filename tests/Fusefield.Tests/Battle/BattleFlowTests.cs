@@ -18,11 +18,16 @@ public sealed class BattleFlowTests
         var startLine = host.TraceLines.Last(l => l.StartsWith("trace start-area ", StringComparison.Ordinal));
         var fields = startLine["trace start-area ".Length..].Split(' ').Select(f => f.Split('=')).ToDictionary(f => f[0], f => float.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture));
 
+        var look = host.Engine.Scene.FindAll<Fusefield.Battle.StartAreaLook>().Single();
+        Assert.Equal(1f, look.Readiness);
         host.Press(new Vector2(fields["x"], fields["y"]));
         host.Frames(2);
         host.Release();
 
         Assert.Contains("trace battle-started wave=0 units=3 enemies=2", host.TraceLines);
+        // While the battle runs a press would change nothing, and the start area says so by greying out.
+        host.Advance(0.5f);
+        Assert.Equal(0f, look.Readiness);
         var ended = host.RunUntil(() => host.TraceLines.Any(l => l.StartsWith("trace wave-won", StringComparison.Ordinal) || l.StartsWith("trace level-lost", StringComparison.Ordinal)), 90f);
         Assert.True(ended, "the first wave never ended");
         Assert.Contains("trace wave-won wave=0", host.TraceLines);

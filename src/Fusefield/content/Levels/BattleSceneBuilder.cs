@@ -79,12 +79,13 @@ public static class BattleSceneBuilder
         area.Transform.LocalPosition = new Vector3((minX + maxX) / 2f, 0.05f, front - StartAreaGap);
         var width = maxX - minX;
         area.AddComponent(new BoxCollider { Size = new Vector3(width, 0.4f, 1.8f) });
-        Part(area, "Pad", MeshShape.Cube, Vector3.Zero, new Vector3(width, 0.12f, 1.6f), Palette.StartArea);
+        var pad = Part(area, "Pad", MeshShape.Cube, Vector3.Zero, new Vector3(width, 0.12f, 1.6f), Palette.StartArea);
         Part(area, "Rim", MeshShape.Frame, new Vector3(0f, 0.07f, 0f), new Vector3(width - 0.1f, 1f, 1.5f), Rgba.White, lit: false);
         var label = area.CreateChild("Label");
         label.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        label.AddComponent(new WorldText { Text = "FIGHT!", FontSize = 34f, Color = Rgba.White });
+        var text = label.AddComponent(new WorldText { Text = "FIGHT!", FontSize = 34f, Color = Rgba.White });
         area.AddComponent(new BattleStartController { _battleManager = battle });
+        area.AddComponent(new StartAreaLook { _pad = pad, _label = text, _readyColor = Palette.StartArea, _idleColor = Palette.StartAreaIdle });
     }
 
     // Enemies of a wave that comes on a platform ride on it, placed where they stand once it has landed.

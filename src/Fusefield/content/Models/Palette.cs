@@ -41,6 +41,7 @@ public static class Palette
     public static readonly Rgba Go = Rgba.FromBytes(70, 190, 90);
     public static readonly Rgba Fog = new(0.92f, 0.95f, 1f, 0.8f);
     public static readonly Rgba StartArea = Rgba.FromBytes(236, 84, 60);
+    public static readonly Rgba StartAreaIdle = Rgba.FromBytes(150, 132, 128);
     public static readonly Rgba BossBar = Rgba.FromBytes(220, 48, 48);
     public static readonly Rgba HealthBar = Rgba.FromBytes(96, 214, 72);
     public static readonly Rgba EnemyHealthBar = Rgba.FromBytes(232, 72, 60);
