@@ -264,7 +264,7 @@ public abstract class UnitBase : Component
             }
             _animatorUnit?.DisabeleAnimator();
         }
-        Engine.Trace.Emit("unit-died", ("side", IsEnemy ? "enemy" : "player"), ("kind", TraceKind), ("lvl", _lvl), ("cell", TraceCell));
+        if (Engine.Trace.Enabled) Engine.Trace.Emit("unit-died", ("side", IsEnemy ? "enemy" : "player"), ("kind", TraceKind), ("lvl", _lvl), ("cell", TraceCell));
         StartRoutine(DeathAftermath());
     }
 
@@ -434,7 +434,8 @@ public abstract class UnitBase : Component
         _unitLvl?.UpdateLvl();
         _health.MaxHp = _maxHp;
         // A unit already at level 1 keeps it: nothing was lost, so nothing is traced.
-        if (l < from) Engine.Trace.Emit("unit-level-lost", ("side", IsEnemy ? "enemy" : "player"), ("kind", TraceKind), ("from", from), ("to", l), ("cell", TraceCell));
+        // Checked first: the fields would be built (and boxed) on every hit even with no trace.
+        if (l < from && Engine.Trace.Enabled) Engine.Trace.Emit("unit-level-lost", ("side", IsEnemy ? "enemy" : "player"), ("kind", TraceKind), ("from", from), ("to", l), ("cell", TraceCell));
     }
 
     /// <summary>What a new level changes in the kind's look (its size) after a level loss.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Fusefield.Platform;
 
@@ -10,8 +11,18 @@ namespace Fusefield.Units.Stats;
 /// </summary>
 public static class UnitStats
 {
+    // Paths already formatted, per format and level: a level loss in battle loads a record, and
+    // building its path anew each time was most of what a battle allocated.
+    private static readonly ConcurrentDictionary<string, string?[]> Paths = new(StringComparer.Ordinal);
+    private const int CachedLevels = 64;
+
     /// <summary>The resource path of one level: the level in plain decimal digits.</summary>
-    public static string FormatPath(string pathFormat, int lvl) => string.Format(CultureInfo.InvariantCulture, pathFormat, lvl);
+    public static string FormatPath(string pathFormat, int lvl)
+    {
+        if (lvl < 0 || lvl >= CachedLevels) return string.Format(CultureInfo.InvariantCulture, pathFormat, lvl);
+        var paths = Paths.GetOrAdd(pathFormat, _ => new string?[CachedLevels]);
+        return paths[lvl] ??= string.Format(CultureInfo.InvariantCulture, pathFormat, lvl);
+    }
 
     /// <summary>Loads the record of a level, clamped to the levels that have assets.</summary>
     /// <exception cref="InvalidOperationException">No asset of the kind exists at all, or one inside the range is missing.</exception>
