@@ -110,13 +110,42 @@ public sealed class Scene
         RefreshComponent(component);
     }
 
+    // Snapshot buffers for refreshes, reused: objects are switched on and off all through a battle
+    // (badges, bars, effects), and a callback may start another refresh, so each nesting takes its own.
+    private readonly Stack<List<Component>> _componentBuffers = new();
+    private readonly Stack<List<Transform>> _childBuffers = new();
+
     internal void RefreshHierarchy(SceneObject root)
     {
         if (root.IsBuilding) return;
-        root.ForEachInHierarchy(o =>
+        RefreshTree(root);
+    }
+
+    // An object's components, then its children, each list as it stands when it is reached.
+    private void RefreshTree(SceneObject obj)
+    {
+        var components = _componentBuffers.Count > 0 ? _componentBuffers.Pop() : new List<Component>();
+        components.AddRange(obj.Components);
+        try
         {
-            foreach (var c in o.Components.ToArray()) RefreshComponent(c);
-        });
+            for (var i = 0; i < components.Count; i++) RefreshComponent(components[i]);
+        }
+        finally
+        {
+            components.Clear();
+            _componentBuffers.Push(components);
+        }
+        var children = _childBuffers.Count > 0 ? _childBuffers.Pop() : new List<Transform>();
+        children.AddRange(obj.Transform.Children);
+        try
+        {
+            for (var i = 0; i < children.Count; i++) RefreshTree(children[i].Object);
+        }
+        finally
+        {
+            children.Clear();
+            _childBuffers.Push(children);
+        }
     }
 
     internal void RefreshComponent(Component c)
