@@ -8,6 +8,7 @@ using Fusefield.Platform.Audio;
 using Fusefield.Platform.Navigation;
 using Fusefield.Platform.Objects;
 using Fusefield.Platform.Physics;
+using Fusefield.Platform.Rendering;
 using Fusefield.Platform.Timing;
 using Fusefield.Units.Animation;
 using Fusefield.Units.Ragdoll;
@@ -25,6 +26,7 @@ public abstract class UnitBase : Component
     public const float BattleSpeed = 6f;
     public const float ArrivalDistance = 0.2f;
     public const float SlowedAnimationSpeed = 0.3f;
+    private const float ShadowFadeSeconds = 0.4f;
 
     internal int _lvl = 1;
     internal AnimatorUnit? _animatorUnit;
@@ -251,6 +253,8 @@ public abstract class UnitBase : Component
         if (_rb is not null) _rb.IsKinematic = true;
         var capsule = Object.GetComponent<CapsuleCollider>();
         if (capsule is not null) capsule.Enabled = false;
+        // The body flies off as a ragdoll and later sinks: the round shadow under the unit's feet goes.
+        Object.GetComponent<ShadowCaster>()?.FadeOut(ShadowFadeSeconds);
         if (_unitRagdoll is not null)
         {
             var away = _damagerTransform is null ? Vector3.Zero : Transform.Position - _damagerTransform.Position;

@@ -106,9 +106,13 @@ public sealed class UnitCombatTests
         var body = unit._unitRagdoll!.Bodies[0];
         Assert.False(body.IsKinematic);
         // Thrown away from the killer, who stands ahead along +z.
+        var shadow = unit.Object.GetComponent<Fusefield.Platform.Rendering.ShadowCaster>()!;
         fight.Game.Host.Advance(0.3f);
         Assert.True(body.Transform.Position.Z < unit.Transform.Position.Z);
         Assert.Null(fight.Game.UnitAt(0));
+        // The round shadow under its feet does not stay behind on the ground.
+        fight.Game.Host.Advance(0.2f);
+        Assert.Null(shadow.Ground());
 
         Assert.True(fight.Game.Host.RunUntil(() => body.IsKinematic, 3.1f));
         var frozen = fight.Game.Host.Now - died;
