@@ -91,6 +91,13 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
 
+    private int _triggerHooks = -1;
+
+    /// <summary>Which trigger reports the component's type handles (1 enter, 2 stay, 4 exit); looked up once.</summary>
+    internal int TriggerHooks => _triggerHooks >= 0
+        ? _triggerHooks
+        : _triggerHooks = (Overrides(nameof(OnTriggerEnter)) ? 1 : 0) | (Overrides(nameof(OnTriggerStay)) ? 2 : 0) | (Overrides(nameof(OnTriggerExit)) ? 4 : 0);
+
     internal bool Overrides(string hook) =>
         OverrideCache.GetOrAdd((GetType(), hook), key =>
         {

@@ -13,7 +13,9 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
-    private bool _worldDirty = true;
+    // Changes of this transform's own values; the world version adds up the parent chain's counts.
+    private int _ownVersion;
+    private int _worldVersion = -1;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -26,8 +28,12 @@ public sealed class Transform
     /// <summary>The direct children, in the order they were attached.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
-    /// <summary>Bumped whenever the world matrix may have changed; renderers use it to skip work.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Grows whenever the world matrix may have changed; renderers and colliders use it to skip work.
+    /// It is the sum of the change counts up the parent chain, so a change costs nothing for the
+    /// children (a bone pose or a unit's step would otherwise touch every transform below it).
+    /// </summary>
+    public int Version => Parent is null ? _ownVersion : unchecked(_ownVersion + Parent.Version);
 
     public Vector3 LocalPosition
     {
@@ -55,10 +61,11 @@ public sealed class Transform
     {
         get
         {
-            if (_worldDirty)
+            var version = Version;
+            if (version != _worldVersion)
             {
                 _world = Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
-                _worldDirty = false;
+                _worldVersion = version;
             }
             return _world;
         }
@@ -100,12 +107,15 @@ public sealed class Transform
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Object.Name}' cannot become a child of its own descendant.");
 
+        var before = Version;
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        // Past the old sum, whatever the new chain adds: the version never comes back to a value it had.
+        _ownVersion = unchecked(before + 1);
         if (keepWorld)
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
@@ -113,7 +123,6 @@ public sealed class Transform
                 parentScale.X == 0 ? scale.X : scale.X / parentScale.X,
                 parentScale.Y == 0 ? scale.Y : scale.Y / parentScale.Y,
                 parentScale.Z == 0 ? scale.Z : scale.Z / parentScale.Z);
-            _worldDirty = true;
             Rotation = rotation;
             Position = position;
         }
@@ -133,10 +142,5 @@ public sealed class Transform
         return null;
     }
 
-    private void MarkDirty()
-    {
-        _worldDirty = true;
-        Version++;
-        foreach (var child in _children) child.MarkDirty();
-    }
+    private void MarkDirty() => _ownVersion = unchecked(_ownVersion + 1);
 }

@@ -255,10 +255,14 @@ public sealed class PhysicsWorld
     private void Deliver(Collider self, Collider other, Report report)
     {
         if (!self.IsActiveAndEnabled || !other.IsActiveAndEnabled) return;
+        // Most components handle no trigger report: only those that do are called (and copied first).
+        var hook = report switch { Report.Enter => 1, Report.Stay => 2, _ => 4 };
         var components = self.Object.Components;
-        var count = components.Count;
-        if (_componentSnapshot.Length < count) _componentSnapshot = new Component[count * 2];
-        for (var i = 0; i < count; i++) _componentSnapshot[i] = components[i];
+        var all = components.Count;
+        if (_componentSnapshot.Length < all) _componentSnapshot = new Component[all * 2];
+        var count = 0;
+        for (var i = 0; i < all; i++)
+            if ((components[i].TriggerHooks & hook) != 0) _componentSnapshot[count++] = components[i];
         for (var i = 0; i < count; i++)
         {
             var c = _componentSnapshot[i];
