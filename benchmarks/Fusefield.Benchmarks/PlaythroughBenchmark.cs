@@ -8,8 +8,11 @@ namespace Fusefield.Benchmarks;
 /// <summary>Level 1 played headless from load to its end through the trace and the pointer: wall time against the game time simulated.</summary>
 public static class PlaythroughBenchmark
 {
-    /// <summary>Runs played first and not counted: start-up (sound synthesis) and the JIT's later tiers settle in them.</summary>
-    public const int WarmUpRuns = 3;
+    /// <summary>
+    /// Runs played first and not counted: start-up (sound synthesis) and the JIT's later tiers settle in
+    /// them; with three, the counted runs still sped up from about 190x to 300x as they went.
+    /// </summary>
+    public const int WarmUpRuns = 10;
 
     public static int Run(int runs)
     {
