@@ -19,6 +19,7 @@ public sealed class GameWindow : IDisposable
     private RaylibAudioOutput? _audio;
     private Renderer? _renderer;
     private ShortClickWatcher? _clicks;
+    private int _framesSinceHeld = int.MaxValue / 2;
     private bool _windowOpen;
     private bool _audioOpen;
 
@@ -94,10 +95,12 @@ public sealed class GameWindow : IDisposable
                 engine.Screen.SetSize(width, height);
             }
             // A click shorter than a frame never shows in raylib's button state; the watcher saw its
-            // press, so the game gets one frame held down and then the release.
+            // press, so the game gets one frame held down and then the release. A press raylib saw
+            // itself in the last frames is not counted again.
             _clicks?.Drain();
-            var down = Raylib.IsMouseButtonDown(MouseButton.Left)
-                || (_clicks is { ClickPressed: true } && Raylib.IsCursorOnScreen());
+            var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+            _framesSinceHeld = held ? 0 : _framesSinceHeld + 1;
+            var down = held || (_clicks is { ClickPressed: true } && _framesSinceHeld > 2 && Raylib.IsCursorOnScreen());
             engine.Pointer.Set(Raylib.GetMousePosition(), down);
             var dt = first ? 1f / 60f : Raylib.GetFrameTime();
             engine.Frame(dt);
