@@ -69,13 +69,16 @@ public static class BattleBenchmark
         var bytes = 0L;
         var gcBefore = GC.CollectionCount(0);
         var clock = new Stopwatch();
+        var zeroSteps = 0;
         for (var i = 0; i < steps; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             engine.Frame(Step);
             clock.Stop();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            var stepBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += stepBytes;
+            if (stepBytes == 0) zeroSteps++;
             times[i] = clock.Elapsed.TotalMilliseconds;
         }
         Array.Sort(times);
@@ -84,6 +87,7 @@ public static class BattleBenchmark
         Console.WriteLine($"battle 50 v 50: {steps} steps after {warmup} warm-up steps (still standing: {living} units, {enemies} enemies)");
         Console.WriteLine($"  step time ms: median {times[steps / 2]:F3}  mean {times.Average():F3}  p95 {times[(int)(steps * 0.95)]:F3}  max {times[^1]:F3}");
         Console.WriteLine($"  allocated: {bytes / (double)steps:F1} bytes per step ({bytes} in all), gen-0 collections: {GC.CollectionCount(0) - gcBefore}");
+        Console.WriteLine($"  steps with no allocation: {zeroSteps} of {steps}");
         return 0;
     }
 }

@@ -186,15 +186,62 @@ public abstract class UnitBase : Component
         _animatorUnit?.SetAttackAnimation();
         _isAttack = true;
         _animatorUnit?.SetMoveAnimation(false);
-        StartRoutine(ResetAttack());
+        RunRoutine(ResetAttack());
     }
+
+    private RechargeRoutine? _recharge;
 
     /// <summary>The recharge wait: no new attack starts until it has passed since the last one started.</summary>
     public IEnumerator ResetAttack()
     {
-        _isRechargeAttack = true;
-        yield return Wait.Seconds(_reсhargeTime);
-        _isRechargeAttack = false;
+        // One routine object per unit, reused for every blow while none of its recharges is running.
+        _recharge ??= new RechargeRoutine(this);
+        return _recharge.IsWaiting ? new RechargeRoutine(this).Begin() : _recharge.Begin();
+    }
+
+    /// <summary>Sets the recharge flag, waits the recharge time, clears the flag; its wait is kept while the time stays the same.</summary>
+    private sealed class RechargeRoutine(UnitBase unit) : IEnumerator
+    {
+        private int _step;
+        private Wait? _wait;
+        private float _waitSeconds = float.NaN;
+
+        public object? Current { get; private set; }
+
+        public bool IsWaiting => _step == 1 && unit._isRechargeAttack;
+
+        public IEnumerator Begin()
+        {
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    unit._isRechargeAttack = true;
+                    if (_wait is null || _waitSeconds != unit._reсhargeTime)
+                    {
+                        _waitSeconds = unit._reсhargeTime;
+                        _wait = Wait.Seconds(_waitSeconds);
+                    }
+                    Current = _wait;
+                    _step = 1;
+                    return true;
+                case 1:
+                    unit._isRechargeAttack = false;
+                    Current = null;
+                    _step = 2;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Begin();
     }
 
     // Turns from the world forward axis by at most 3 × speed radians toward the target.

@@ -46,6 +46,23 @@ public sealed class LifecycleTests
         }
 
         public void InvokePing() => Log.Add("ping");
+
+        public IEnumerator Named(string name, float seconds)
+        {
+            Log.Add(name + ":begin");
+            yield return Wait.Seconds(seconds);
+            Log.Add(name + ":end");
+        }
+
+        // Ends every routine of its owner, itself included, then starts a new one from inside its own body.
+        public IEnumerator Handover(bool atOnce = false)
+        {
+            Log.Add("handover:begin");
+            if (!atOnce) yield return Wait.Seconds(0.1f);
+            StopAllRoutines();
+            RunRoutine(Named("next", 0.1f));
+            Log.Add("handover:after-stop");
+        }
     }
 
     private static Engine NewEngine() => new(new EngineOptions { Seed = 1 });
@@ -122,6 +139,41 @@ public sealed class LifecycleTests
         for (var i = 0; i < 10; i++) engine.Frame(0.02f);
         Assert.Empty(doomed.Log);
         Assert.Equal(0, engine.DelayedCalls.Count);
+    }
+
+    [Fact]
+    public void RoutinesRunWithoutAHandleKeepTheirOwnTimingWhileTheirBookkeepingIsReused()
+    {
+        var engine = NewEngine();
+        var timers = engine.Scene.CreateObject("t").AddComponent<Timers>();
+        // One after another (each reusing the last one's bookkeeping), then two at once.
+        timers.RunRoutine(timers.Named("a", 0.1f));
+        for (var i = 0; i < 6; i++) engine.Frame(0.02f);
+        timers.RunRoutine(timers.Named("b", 0.2f));
+        timers.RunRoutine(timers.Named("c", 0.1f));
+        for (var i = 0; i < 6; i++) engine.Frame(0.02f);
+        Assert.Equal(["a:begin", "a:end", "b:begin", "c:begin", "c:end"], timers.Log);
+        for (var i = 0; i < 6; i++) engine.Frame(0.02f);
+        Assert.Equal("b:end", timers.Log[^1]);
+
+        // A body that stops every routine of its owner and starts another: the new one runs to its first wait
+        // at once and then on its own clock; the stopped bystander never ends.
+        timers.Log.Clear();
+        timers.RunRoutine(timers.Handover());
+        timers.RunRoutine(timers.Named("bystander", 0.3f));
+        for (var i = 0; i < 6; i++) engine.Frame(0.02f);
+        Assert.Equal(["handover:begin", "bystander:begin", "next:begin", "handover:after-stop"], timers.Log);
+        for (var i = 0; i < 20; i++) engine.Frame(0.02f);
+        Assert.Equal(["handover:begin", "bystander:begin", "next:begin", "handover:after-stop", "next:end"], timers.Log);
+        Assert.Equal(0, engine.Routines.Count);
+
+        // The same in the body's first stretch, run at once outside any resume pass.
+        timers.Log.Clear();
+        timers.RunRoutine(timers.Handover(atOnce: true));
+        Assert.Equal(["handover:begin", "next:begin", "handover:after-stop"], timers.Log);
+        for (var i = 0; i < 6; i++) engine.Frame(0.02f);
+        Assert.Equal("next:end", timers.Log[^1]);
+        Assert.Equal(0, engine.Routines.Count);
     }
 
     [Fact]

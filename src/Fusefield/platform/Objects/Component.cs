@@ -74,6 +74,12 @@ public abstract class Component
     /// <summary>Starts an iterator routine that yields <see cref="Wait"/> values; it runs to its first wait at once.</summary>
     public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine like <see cref="StartRoutine"/> but gives no handle back, so its bookkeeping is
+    /// reused: for routines started often and only ever stopped with the component.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => Engine.Routines.Run(this, routine);
+
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null) Engine.Routines.Stop(routine);

@@ -12,8 +12,11 @@ public sealed class Routine
         Body = body;
     }
 
-    public Component Owner { get; }
-    internal IEnumerator Body { get; }
+    public Component Owner { get; internal set; }
+    internal IEnumerator Body { get; set; }
+
+    /// <summary>Started without a handle for the caller, so the runner may reuse this object once it ends.</summary>
+    internal bool Pooled { get; set; }
     internal Wait? Waiting { get; set; }
     internal double ResumeAt { get; set; }
     internal long ResumeFrame { get; set; }

@@ -26,20 +26,72 @@ public sealed class RoutineRunner
         return routine;
     }
 
+    // Routines run without a handle (a unit's attack recharge, started on every blow) reuse their
+    // bookkeeping: ended ones wait in _released until no resume pass can still see them, then in _pool.
+    private readonly Stack<Routine> _pool = new();
+    private readonly List<Routine> _released = new();
+    private int _advancing;
+
+    /// <summary>Starts a routine nobody will stop by handle; it runs to its first wait at once.</summary>
+    internal void Run(Component owner, IEnumerator body)
+    {
+        if (!owner.IsActiveAndEnabled && !owner.Object.ActiveInHierarchy) return;
+        Routine routine;
+        if (_pool.Count > 0)
+        {
+            routine = _pool.Pop();
+            routine.Owner = owner;
+            routine.Body = body;
+            routine.IsDone = false;
+            routine.Waiting = null;
+            routine.ResumeAt = 0;
+            routine.ResumeFrame = 0;
+        }
+        else
+        {
+            routine = new Routine(owner, body) { Pooled = true };
+        }
+        _routines.Add(routine);
+        Advance(routine);
+    }
+
     internal void Stop(Routine routine)
     {
+        if (routine.IsDone) return;
         routine.IsDone = true;
         _routines.Remove(routine);
+        Release(routine);
     }
 
     internal void StopAll(Component owner)
     {
         for (var i = _routines.Count - 1; i >= 0; i--)
         {
-            if (_routines[i].Owner != owner) continue;
-            _routines[i].IsDone = true;
+            var routine = _routines[i];
+            if (routine.Owner != owner) continue;
+            routine.IsDone = true;
             _routines.RemoveAt(i);
+            Release(routine);
         }
+    }
+
+    private void Release(Routine routine)
+    {
+        if (!routine.Pooled) return;
+        _released.Add(routine);
+        if (_resuming == 0 && _advancing == 0) RecycleReleased();
+    }
+
+    private void RecycleReleased()
+    {
+        for (var i = 0; i < _released.Count; i++)
+        {
+            var routine = _released[i];
+            routine.Body = null!;
+            routine.Waiting = null;
+            _pool.Push(routine);
+        }
+        _released.Clear();
     }
 
     /// <summary>Resumes the routines waiting a physics step.</summary>
@@ -84,22 +136,31 @@ public sealed class RoutineRunner
         {
             _resuming--;
             Array.Clear(buffer, 0, count);
+            if (_resuming == 0 && _advancing == 0 && _released.Count > 0) RecycleReleased();
         }
     }
 
     private void Advance(Routine routine)
     {
         bool more;
+        // Nothing is recycled while a body runs: it could stop itself and start another routine.
+        _advancing++;
         try
         {
             more = routine.Body.MoveNext();
         }
         catch
         {
+            _advancing--;
             Stop(routine);
             throw;
         }
-        if (routine.IsDone) return;
+        _advancing--;
+        if (routine.IsDone)
+        {
+            if (_resuming == 0 && _advancing == 0 && _released.Count > 0) RecycleReleased();
+            return;
+        }
         if (!more)
         {
             Stop(routine);
