@@ -83,6 +83,7 @@ public sealed class GameWindow : IDisposable
         var frameTimes = new List<double>();
         var second = Stopwatch.StartNew();
         var framesThisSecond = 0;
+        long gameTicks = 0, drawTicks = 0, presentTicks = 0;
         long frames = 0;
         var first = true;
         while (!Raylib.WindowShouldClose())
@@ -103,14 +104,22 @@ public sealed class GameWindow : IDisposable
             var down = held || (_clicks is { ClickPressed: true } && _framesSinceHeld > 2 && Raylib.IsCursorOnScreen());
             engine.Pointer.Set(Raylib.GetMousePosition(), down);
             var dt = first ? 1f / 60f : Raylib.GetFrameTime();
+            var frameStart = Stopwatch.GetTimestamp();
             engine.Frame(dt);
+            var gameDone = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
             _renderer.Draw();
             frames++;
             var capture = _options.Screenshot is not null && frames >= _options.Frames;
             if (capture) SaveScreenshot(_options.Screenshot!);
+            var drawDone = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            // Where a second went: the game's own frame, building and sending the draws, and the
+            // end of the frame (the driver finishing the picture and showing it).
+            gameTicks += gameDone - frameStart;
+            drawTicks += drawDone - gameDone;
+            presentTicks += Stopwatch.GetTimestamp() - drawDone;
 
             if (first)
             {
@@ -123,7 +132,10 @@ public sealed class GameWindow : IDisposable
                 framesThisSecond++;
                 if (second.Elapsed.TotalSeconds >= 1)
                 {
-                    Log($"stats fps={framesThisSecond / second.Elapsed.TotalSeconds:F1} draw-calls={_renderer.DrawCalls + 1} instances={_renderer.Instances}");
+                    double PerFrame(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / framesThisSecond;
+                    Log($"stats fps={framesThisSecond / second.Elapsed.TotalSeconds:F1} draw-calls={_renderer.DrawCalls + 1} instances={_renderer.Instances}"
+                        + $" game-ms={PerFrame(gameTicks):F2} draw-ms={PerFrame(drawTicks):F2} present-ms={PerFrame(presentTicks):F2}");
+                    gameTicks = drawTicks = presentTicks = 0;
                     framesThisSecond = 0;
                     second.Restart();
                 }

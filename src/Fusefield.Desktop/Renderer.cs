@@ -68,13 +68,17 @@ public sealed unsafe class Renderer : IDisposable
 
         Collect();
         Raylib.BeginMode3D(view);
-        Rlgl.DisableBackfaceCulling();
         foreach (var ((shape, pass), list) in _batches)
         {
             if (pass == Pass.Transparent) continue;
             list.SortNearFirst();
+            // Solid lit shapes are closed, so their far sides are never seen; under software OpenGL
+            // skipping them was a third of the frame. Flat unlit pieces (cell borders) face both ways.
+            if (pass == Pass.Lit) Rlgl.EnableBackfaceCulling();
+            else Rlgl.DisableBackfaceCulling();
             Flush(_meshes[shape], pass == Pass.Lit ? _litMaterial : _unlitMaterial, list);
         }
+        Rlgl.DisableBackfaceCulling();
         Flush(_meshes[MeshShape.Cube], _unlitMaterial, _particles);
         Rlgl.DisableDepthMask();
         Flush(_shadow, _unlitMaterial, _shadows);
