@@ -37,5 +37,5 @@ catch (LevelFormatException e)
 catch (LaunchException e)
 {
     Console.Error.WriteLine("fusefield: " + e.Message);
-    return 2;
+    return e.ExitCode;
 }

@@ -75,6 +75,34 @@ public sealed class DesktopSmokeTests
     }
 
     [Theory]
+    [InlineData(null, "no display is set")]
+    [InlineData(":239", "the X display ':239' does not answer")]
+    public async Task WithNoDisplayToOpenAWindowOnTheProgramSaysSoAndExitsWithCodeOne(string? display, string message)
+    {
+        var folder = Directory.CreateTempSubdirectory("fusefield-nodisplay-").FullName;
+        try
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
+            foreach (var arg in new[] { DesktopProgram.Path(), "--mute", "--trace", "--data-dir", folder, "--frames", "5" }) start.ArgumentList.Add(arg);
+            if (display is null) start.Environment.Remove("DISPLAY");
+            else start.Environment["DISPLAY"] = display;
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            using var program = Process.Start(start)!;
+            var errors = program.StandardError.ReadToEndAsync();
+            var output = program.StandardOutput.ReadToEndAsync();
+            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1));
+            await program.WaitForExitAsync(limit.Token);
+            Assert.Equal(1, program.ExitCode);
+            Assert.Contains("could not open a window: " + message, await errors);
+            Assert.DoesNotContain("trace window", await output);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData(2, null, 2)]
     [InlineData(3, "--level 1", 1)]
     [InlineData(14, null, 1)]
