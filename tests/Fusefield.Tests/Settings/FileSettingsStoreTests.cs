@@ -209,6 +209,11 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal("kept", File.ReadAllText(Path.Combine(SettingsFile, "keep.txt")));
         Assert.Equal([SettingsFile], Directory.GetFileSystemEntries(_folder.Path));
 
+        // Later saves that fail the same way are not reported again.
+        store.SetInt("total_level", 7);
+        store.Flush();
+        Assert.Single(_log);
+
         Directory.Delete(SettingsFile, recursive: true);
         store.Flush();
 

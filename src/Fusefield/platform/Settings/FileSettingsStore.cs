@@ -16,6 +16,7 @@ public sealed class FileSettingsStore : ISettingsStore
     private readonly Action<string> _log;
     private SettingsEntryTable _entries = new();
     private bool _dirty;
+    private string? _lastSaveProblem;
 
     // Set when the file on disk could not be read nor moved aside: saving would overwrite it.
     private bool _keepFileAsItIs;
@@ -84,11 +85,15 @@ public sealed class FileSettingsStore : ISettingsStore
             File.Move(temporary, FilePath, overwrite: true);
             DirectorySync.TryFlush(folder);
             _dirty = false;
+            _lastSaveProblem = null;
         }
         catch (Exception ex) when (IsFileProblem(ex))
         {
             TryDelete(temporary);
-            _log($"settings: could not save {FilePath} ({OneLine(ex.Message)}); the previous file is left as it was");
+            // Said once: every later save would fail the same way and say it again.
+            var problem = $"settings: could not save {FilePath} ({OneLine(ex.Message)}); the previous file is left as it was";
+            if (problem != _lastSaveProblem) _log(problem);
+            _lastSaveProblem = problem;
         }
     }
 
