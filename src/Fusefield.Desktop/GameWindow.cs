@@ -36,8 +36,8 @@ public sealed class GameWindow : IDisposable
         // Only errors: standard output carries the trace lines.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        if (DisplayCheck.WhyNoWindow() is { } noWindow) throw new LaunchException(noWindow, exitCode: 1);
-        Raylib.InitWindow(540, 960, "Fusefield");
+        using (var display = DisplayCheck.Try(out var noWindow) ?? throw new LaunchException(noWindow!, exitCode: 1))
+            Raylib.InitWindow(540, 960, "Fusefield");
         if (!Raylib.IsWindowReady()) throw new LaunchException("could not open a window", exitCode: 1);
         _windowOpen = true;
         Raylib.SetTargetFPS(_options.Stats ? 0 : 60);

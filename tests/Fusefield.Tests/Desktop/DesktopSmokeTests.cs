@@ -124,7 +124,7 @@ public sealed class DesktopSmokeTests
             var errors = program.StandardError.ReadToEndAsync();
             using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
             await program.WaitForExitAsync(limit.Token);
-            Assert.True(program.ExitCode == 0, await errors);
+            Assert.True(program.ExitCode == 0, $"exit code {program.ExitCode}: {await errors}");
             Assert.Contains($"trace level-loaded level={opens} name=level_{opens:00} ", await output);
         }
         finally
