@@ -8,10 +8,14 @@ namespace Fusefield.Desktop;
 /// Plays clips on the sound device. Each clip is uploaded once, with a few aliases so the
 /// same clip can overlap itself (several footsteps, a swap's three whooshes).
 /// </summary>
-public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
+public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private const int Voices = 4;
     private readonly Dictionary<AudioClip, Voice> _voices = new();
+
+    // A battle's steps and sword hits overlap; their sum went past full scale and clipped harshly.
+    // The whole mix now passes a soft limiter before it reaches the device.
+    public RaylibAudioOutput() => Raylib.AttachAudioMixedProcessor(&AudioLimiter.Process);
 
     public void Play(AudioClip clip, Vector3 position, float volume)
     {
@@ -35,6 +39,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Dispose()
     {
+        Raylib.DetachAudioMixedProcessor(&AudioLimiter.Process);
         foreach (var voice in _voices.Values)
         {
             for (var i = 1; i < voice.Sounds.Length; i++) Raylib.UnloadSoundAlias(voice.Sounds[i]);
