@@ -1,8 +1,9 @@
-using System.Diagnostics;
-
 namespace Fusefield.Tests.Desktop;
 
-/// <summary>The real program in a real window on a virtual screen: it draws level 1 and saves the picture.</summary>
+/// <summary>
+/// The real program on a virtual screen: it draws level 1 and saves the picture, opens the stored level,
+/// and refuses a bad command line or a missing display before any window opens.
+/// </summary>
 public sealed class DesktopSmokeTests
 {
     [Fact]
@@ -13,24 +14,10 @@ public sealed class DesktopSmokeTests
         try
         {
             var picture = Path.Combine(folder, "shot.png");
-            var start = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                WorkingDirectory = folder,
-            };
-            foreach (var arg in new[] { DesktopProgram.Path(), "--mute", "--trace", "--data-dir", Path.Combine(folder, "data"), "--screenshot", picture, "--frames", "40" })
-                start.ArgumentList.Add(arg);
-            start.Environment["DISPLAY"] = screen.Display;
-            using var game = Process.Start(start)!;
-            var output = game.StandardOutput.ReadToEndAsync();
-            var errors = game.StandardError.ReadToEndAsync();
-            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-            await game.WaitForExitAsync(limit.Token);
-            var errorText = await errors;
-            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {errorText}");
+            var run = await DesktopProgram.Run(["--mute", "--trace", "--data-dir", Path.Combine(folder, "data"), "--screenshot", picture, "--frames", "40"], screen.Display, folder);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
 
-            var lines = (await output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            var lines = run.Lines;
             Assert.Contains("trace window w=540 h=960", lines);
             Assert.Contains("trace level-loaded level=1 name=level_01 cells=12", lines);
             Assert.Contains(lines, l => l.StartsWith("trace unit-created ", StringComparison.Ordinal));
@@ -59,19 +46,11 @@ public sealed class DesktopSmokeTests
     [InlineData("--bogus", "unknown argument '--bogus'")]
     public async Task ABadCommandLineIsRefusedOnStandardErrorWithCodeTwoBeforeAnyWindowOpens(string arguments, string message)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(DesktopProgram.Path());
-        foreach (var arg in arguments.Split(' ')) start.ArgumentList.Add(arg);
         // No display at all: the program must stop before it would need one.
-        start.Environment.Remove("DISPLAY");
-        using var program = Process.Start(start)!;
-        var errors = program.StandardError.ReadToEndAsync();
-        var output = program.StandardOutput.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1));
-        await program.WaitForExitAsync(limit.Token);
-        Assert.Equal(2, program.ExitCode);
-        Assert.Contains(message, await errors);
-        Assert.DoesNotContain("trace window", await output);
+        var run = await DesktopProgram.Run(arguments.Split(' '), display: null);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(message, run.Errors);
+        Assert.DoesNotContain("trace window", run.Output);
     }
 
     [Theory]
@@ -82,19 +61,10 @@ public sealed class DesktopSmokeTests
         var folder = Directory.CreateTempSubdirectory("fusefield-nodisplay-").FullName;
         try
         {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
-            foreach (var arg in new[] { DesktopProgram.Path(), "--mute", "--trace", "--data-dir", folder, "--frames", "5" }) start.ArgumentList.Add(arg);
-            if (display is null) start.Environment.Remove("DISPLAY");
-            else start.Environment["DISPLAY"] = display;
-            start.Environment.Remove("WAYLAND_DISPLAY");
-            using var program = Process.Start(start)!;
-            var errors = program.StandardError.ReadToEndAsync();
-            var output = program.StandardOutput.ReadToEndAsync();
-            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1));
-            await program.WaitForExitAsync(limit.Token);
-            Assert.Equal(1, program.ExitCode);
-            Assert.Contains("could not open a window: " + message, await errors);
-            Assert.DoesNotContain("trace window", await output);
+            var run = await DesktopProgram.Run(["--mute", "--trace", "--data-dir", folder, "--frames", "5"], display, folder);
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains("could not open a window: " + message, run.Errors);
+            Assert.DoesNotContain("trace window", run.Output);
         }
         finally
         {
@@ -115,17 +85,9 @@ public sealed class DesktopSmokeTests
             var settings = new Fusefield.Platform.Settings.FileSettingsStore(Path.Combine(folder, Fusefield.Platform.Settings.SettingsPaths.SettingsFileName), _ => { });
             settings.SetInt(Fusefield.Persistence.Key.CurrentLevelKey, stored);
             settings.Flush();
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
-            foreach (var arg in new[] { DesktopProgram.Path(), "--mute", "--trace", "--data-dir", folder, "--frames", "5" }) start.ArgumentList.Add(arg);
-            if (arguments is not null) foreach (var arg in arguments.Split(' ')) start.ArgumentList.Add(arg);
-            start.Environment["DISPLAY"] = screen.Display;
-            using var program = Process.Start(start)!;
-            var output = program.StandardOutput.ReadToEndAsync();
-            var errors = program.StandardError.ReadToEndAsync();
-            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-            await program.WaitForExitAsync(limit.Token);
-            Assert.True(program.ExitCode == 0, $"exit code {program.ExitCode}: {await errors}");
-            Assert.Contains($"trace level-loaded level={opens} name=level_{opens:00} ", await output);
+            var run = await DesktopProgram.Run(["--mute", "--trace", "--data-dir", folder, "--frames", "5", .. arguments?.Split(' ') ?? []], screen.Display, folder);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+            Assert.Contains($"trace level-loaded level={opens} name=level_{opens:00} ", run.Output);
         }
         finally
         {
