@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using static Fusefield.Desktop.Input.Xlib;
 
 namespace Fusefield.Desktop;
 
@@ -49,7 +49,4 @@ internal sealed class DisplayCheck : IDisposable
         XCloseDisplay(_connection);
         _connection = IntPtr.Zero;
     }
-
-    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
-    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
 }

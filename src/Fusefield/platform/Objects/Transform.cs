@@ -57,18 +57,29 @@ public sealed class Transform
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    public Matrix4x4 WorldMatrix
+    public Matrix4x4 WorldMatrix => World(out _);
+
+    // One walk up the chain gives the parent's matrix and version together.
+    private Matrix4x4 World(out int version)
     {
-        get
+        if (Parent is null)
         {
-            var version = Version;
+            version = _ownVersion;
             if (version != _worldVersion)
             {
-                _world = Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+                _world = LocalMatrix;
                 _worldVersion = version;
             }
             return _world;
         }
+        var parentWorld = Parent.World(out var parentVersion);
+        version = unchecked(_ownVersion + parentVersion);
+        if (version != _worldVersion)
+        {
+            _world = LocalMatrix * parentWorld;
+            _worldVersion = version;
+        }
+        return _world;
     }
 
     /// <summary>World position.</summary>
