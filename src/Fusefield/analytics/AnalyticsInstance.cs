@@ -20,7 +20,7 @@ public sealed class AnalyticsInstance : Component
 
     private IAnalyticsService Service => AnalyticsServices.AnalyticsOf(Engine);
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (Engine.Instances.TryRegister(this)) Service.Initialize();
         Object.Scene.KeepAcrossLoads(Object);

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Security;
 using System.Text;
-using Fusefield.Platform.Settings;
+using Fusefield.Platform.Files;
 using Newtonsoft.Json;
 
 namespace Fusefield.Analytics;

@@ -11,7 +11,7 @@ public sealed class SocialInitializer : Component
     /// <summary>The log line of a start-up that did not succeed.</summary>
     public const string FailedLine = "social SDK failed to initialise";
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         var social = AnalyticsServices.SocialOf(Engine);
         if (social.IsInitialized)

@@ -80,7 +80,7 @@ public sealed class BattleManager : Component
         _ => null,
     };
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         var saves = Saves.Get;
         saves.AddInt(Key.CurrentLevelKey, _levelNumber);
@@ -90,7 +90,7 @@ public sealed class BattleManager : Component
         saves.AddBool(Key.FirstGameOpen, true);
     }
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         EnableUnitItem();
         var saves = Saves.Get;
@@ -101,12 +101,12 @@ public sealed class BattleManager : Component
         Engine.Log.Write("current level " + Text(_currentLevel) + " total level " + Text(_totalLevel));
     }
 
-    protected internal override void OnActivated()
+    protected override void OnActivated()
     {
         if (Started) SubscribeArrival();
     }
 
-    protected internal override void OnDeactivated()
+    protected override void OnDeactivated()
     {
         if (_subscribedCamera is not null && _arrivalHandler is not null) _subscribedCamera.OnEndMoveToPlatformCallback -= _arrivalHandler;
         _subscribedCamera = null;
@@ -121,7 +121,7 @@ public sealed class BattleManager : Component
         _subscribedCamera = camera;
     }
 
-    protected internal override void OnPhysicsStep() => _sessionCountSec += Engine.Time.FixedDeltaTime;
+    protected override void OnPhysicsStep() => _sessionCountSec += Engine.Time.FixedDeltaTime;
 
     /// <summary>Starts the next wave's battle; the start area calls it.</summary>
     public void OnBattle()
@@ -210,9 +210,7 @@ public sealed class BattleManager : Component
 
     private void PlayResultClip(int id)
     {
-        if (!Saves.Get.GetBool(Key.Sound)) return;
-        var at = MoveCamera.Get?.Transform.Position ?? Engine.MainCamera?.Position ?? default;
-        Engine.Audio.Play(AudioClipsData.GetWinOrLoseGameClip(id), at, 1f, "camera");
+        SoundGate.PlayAtCamera(Engine, () => AudioClipsData.GetWinOrLoseGameClip(id));
     }
 
     private static bool CheckDeathAllUnit(List<UnitBase> units)

@@ -23,18 +23,18 @@ public sealed class BattleStartController : Component
     /// <summary>Cleared by a used card, so the next wave can be started.</summary>
     public void SetIsStartBattle(bool value) => _isStartBattle = value;
 
-    protected internal override void OnCreated() => Engine.Instances.TryRegister(this);
+    protected override void OnCreated() => Engine.Instances.TryRegister(this);
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         _cellField = Transform.Parent?.Object.GetComponent<CellField>();
         Engine.Screen.Resized += TraceStartArea;
     }
 
-    protected internal override void OnRemoved() => Engine.Screen.Resized -= TraceStartArea;
+    protected override void OnRemoved() => Engine.Screen.Resized -= TraceStartArea;
 
     // The first frame at a battle point has been laid out: tell outside tools where to press.
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (_traced) return;
         _traced = true;
@@ -65,7 +65,7 @@ public sealed class BattleStartController : Component
         : _battleManager is null || _battleManager.GetIsGameEnd ? "game-end"
         : null;
 
-    protected internal override void OnPointerDown()
+    protected override void OnPointerDown()
     {
         var reason = IgnoreReason;
         if (reason is not null)

@@ -12,14 +12,14 @@ public sealed class BridgeController : Component
     private Action<int>? _handler;
     private BattleManager? _subscribed;
 
-    protected internal override void OnStarted() => Subscribe();
+    protected override void OnStarted() => Subscribe();
 
-    protected internal override void OnActivated()
+    protected override void OnActivated()
     {
         if (Started) Subscribe();
     }
 
-    protected internal override void OnDeactivated()
+    protected override void OnDeactivated()
     {
         if (_subscribed is not null && _handler is not null) _subscribed.OnWinWave -= _handler;
         _subscribed = null;

@@ -18,7 +18,7 @@ public sealed class BridgeCreator : Component
 
     public bool IsBuilt { get; private set; }
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         _collider = Object.GetComponent<Collider>();
         if (_collider is not null) _collider.Enabled = false;

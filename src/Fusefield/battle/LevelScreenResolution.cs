@@ -8,7 +8,7 @@ public sealed class LevelScreenResolution : Component
 {
     internal (float Width, float Height) _screenResolution = (540f, 960f);
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         float w = Engine.Screen.Width;
         float h = Engine.Screen.Height;

@@ -25,7 +25,7 @@ public sealed class MoveCamera : Component
 
     public int CurrentPoint => _currentPoint;
 
-    protected internal override void OnCreated() => Engine.Instances.TryRegister(this);
+    protected override void OnCreated() => Engine.Instances.TryRegister(this);
 
     public void MoveNextPoint() => CallLater(nameof(InvokeMove), StartDelay);
 

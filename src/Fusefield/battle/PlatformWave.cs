@@ -30,7 +30,7 @@ public sealed class PlatformWave : Component, IPlatformWave
     /// <summary>True once the platform has landed.</summary>
     public bool HasLanded { get; private set; }
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         _cameraTransform = Engine.MainCamera?.Transform;
         foreach (var unit in _unitsOnPlatform) unit.GetUnitLvl?.AlphaLvlUpdate(false);

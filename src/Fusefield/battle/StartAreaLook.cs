@@ -24,9 +24,9 @@ public sealed class StartAreaLook : Component
     /// <summary>1 when the area would start a battle, 0 when greyed, in between while it fades.</summary>
     public float Readiness => _ready;
 
-    protected internal override void OnStarted() => _controller = Object.GetComponent<BattleStartController>();
+    protected override void OnStarted() => _controller = Object.GetComponent<BattleStartController>();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (_controller is null) return;
         var target = _controller.IgnoreReason is null ? 1f : 0f;

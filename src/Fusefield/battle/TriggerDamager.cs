@@ -13,7 +13,7 @@ public sealed class TriggerDamager : Component
 
     internal Transform? _model;
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (_model is null) return;
         var angle = DegreesPerSecond * MathF.PI / 180f * Engine.Time.FixedDeltaTime;
@@ -21,7 +21,7 @@ public sealed class TriggerDamager : Component
         _model.LocalRotation = Quaternion.Normalize(_model.LocalRotation * Quaternion.CreateFromAxisAngle(-Vector3.UnitZ, angle));
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var unit = other.Object.GetComponent<UnitBase>();
         unit?.SetDamage(KillingDamage, Transform);

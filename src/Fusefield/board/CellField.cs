@@ -49,13 +49,13 @@ public sealed class CellField : Component
 
     public int CurrentPointBattle => _currentPointBattle;
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         Engine.Screen.Resized += OnScreenResized;
         StartRoutine(CreatorRoutine());
     }
 
-    protected internal override void OnRemoved() => Engine.Screen.Resized -= OnScreenResized;
+    protected override void OnRemoved() => Engine.Screen.Resized -= OnScreenResized;
 
     private IEnumerator CreatorRoutine()
     {
@@ -184,7 +184,7 @@ public sealed class CellField : Component
         TraceBoard();
     }
 
-    protected internal override void OnFrame() => CheckWalkBack();
+    protected override void OnFrame() => CheckWalkBack();
 
     public bool IsUnitInCell()
     {

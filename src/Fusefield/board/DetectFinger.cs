@@ -13,7 +13,7 @@ public sealed class DetectFinger : Component
         set => _unitMergeItem = value;
     }
 
-    protected internal override void OnTriggerStay(Collider other) => _unitMergeItem?.TriggerStay(other);
+    protected override void OnTriggerStay(Collider other) => _unitMergeItem?.TriggerStay(other);
 
-    protected internal override void OnTriggerExit(Collider other) => _unitMergeItem?.TriggerExit(other);
+    protected override void OnTriggerExit(Collider other) => _unitMergeItem?.TriggerExit(other);
 }

@@ -12,7 +12,7 @@ public sealed class DormantUnitWaker : Component
 
     private Action<int>? _handler;
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         if (_battleManager is null) return;
         _handler = wave =>
@@ -22,7 +22,7 @@ public sealed class DormantUnitWaker : Component
         _battleManager.OnWinWave += _handler;
     }
 
-    protected internal override void OnRemoved()
+    protected override void OnRemoved()
     {
         if (_battleManager is not null && _handler is not null) _battleManager.OnWinWave -= _handler;
     }

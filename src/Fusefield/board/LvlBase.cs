@@ -24,14 +24,14 @@ public abstract class LvlBase : Component
 
     public float Opacity => _lvl?.Color.A ?? 0f;
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         _cameraTransform = Engine.MainCamera?.Object;
         _lvlTransform = _lvl?.Transform;
         UpdateLvl();
     }
 
-    protected internal override void OnFrame() => Update();
+    protected override void OnFrame() => Update();
 
     public virtual void Update()
     {

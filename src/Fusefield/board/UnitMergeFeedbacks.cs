@@ -35,19 +35,19 @@ public sealed class UnitMergeFeedbacks : Component
     public void SelectionFeedbacksPlay()
     {
         _selectionFeedbacks?.Play();
-        if (Saves.Get.GetBool(Key.Sound)) _audioSource?.PlayOneShot(AudioClipsData.GetSelectionUnitClip());
+        SoundGate.PlayOneShot(_audioSource, AudioClipsData.GetSelectionUnitClip);
     }
 
     public void DontMergeFeedbacksPlay()
     {
         _dontMergeFeedbacks?.Play();
-        if (Saves.Get.GetBool(Key.Sound)) _audioSource?.PlayOneShot(AudioClipsData.GetDontMergeClip());
+        SoundGate.PlayOneShot(_audioSource, AudioClipsData.GetDontMergeClip);
     }
 
     public void InstanceFeedbacksPlay() => _instanceFeedbacks?.Play();
 
     private void InvokePlayMergeSound()
     {
-        if (Saves.Get.GetBool(Key.Sound)) _audioSource?.PlayOneShot(AudioClipsData.GetMergeUnitClip());
+        SoundGate.PlayOneShot(_audioSource, AudioClipsData.GetMergeUnitClip);
     }
 }

@@ -93,7 +93,7 @@ public sealed class UnitMergeItem : Component
     /// </summary>
     public bool CanPickUp => _cellField?._battleManager is not { GetIsBattle: true } && _agent is not { Enabled: true };
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         _mainCamera = Engine.MainCamera;
         _rb = Object.GetComponent<RigidBody>();
@@ -136,13 +136,13 @@ public sealed class UnitMergeItem : Component
         if (isActive) _unitMergeFeedbacks?.SelectionFeedbacksPlay();
     }
 
-    protected internal override void OnPointerDown()
+    protected override void OnPointerDown()
     {
         _isDown = true;
         // The merge hint closes on the first press once it exists in the level.
     }
 
-    protected internal override void OnPointerOver()
+    protected override void OnPointerOver()
     {
         if (!_isDown) return;
         _downTime += Engine.Time.DeltaTime;
@@ -168,7 +168,7 @@ public sealed class UnitMergeItem : Component
         Engine.Trace.Emit("unit-picked-up", ("kind", _id), ("lvl", _lvl), ("cell", CellIndex(_oldCell)));
     }
 
-    protected internal override void OnPointerDrag()
+    protected override void OnPointerDrag()
     {
         if (!_isDrag) return;
         _mainCamera ??= Engine.MainCamera;
@@ -183,7 +183,7 @@ public sealed class UnitMergeItem : Component
     public static Vector3 FingerPoint(Vector3 hitPoint, Vector3 direction) =>
         new(hitPoint.X - direction.X, FingerHeight, hitPoint.Z - direction.Z);
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (!_isDrag || _finger is null) return;
         var t = Math.Clamp(Engine.Time.FixedDeltaTime * FollowRate, 0f, 1f);
@@ -215,7 +215,7 @@ public sealed class UnitMergeItem : Component
         _litCells.Clear();
     }
 
-    protected internal override void OnPointerUp()
+    protected override void OnPointerUp()
     {
         var wasDrag = _isDrag;
         _isDown = false;
@@ -302,7 +302,7 @@ public sealed class UnitMergeItem : Component
 
     private void PlaySwapClip()
     {
-        if (Saves.Get.GetBool(Key.Sound)) _audioSource?.PlayOneShot(AudioClipsData.GetSwapUnitClip());
+        SoundGate.PlayOneShot(_audioSource, AudioClipsData.GetSwapUnitClip);
     }
 
     private void TraceArrival(string eventName, Cell cell, Cell? from)

@@ -32,7 +32,7 @@ public sealed class UnitNotActive : Component
     private MeshRenderer[] _figure = [];
     private Rgba[] _figureColors = [];
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (_unitBase is not null) _unitBase.Lvl = _lvl;
         if (_unitMergeItem is not null) _unitMergeItem.Lvl = _lvl;

@@ -1,5 +1,6 @@
 using System.Security;
 using System.Text;
+using Fusefield.Platform.Files;
 
 namespace Fusefield.Config;
 
@@ -111,7 +112,7 @@ public static class ConfigCheckCommand
         {
             try
             {
-                AtomicTextFile.Write(write, config.ToJson());
+                AtomicFile.Replace(write, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(config.ToJson()));
             }
             catch (Exception e) when (IsFileProblem(e))
             {

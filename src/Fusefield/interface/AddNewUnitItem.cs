@@ -35,7 +35,7 @@ public sealed class AddNewUnitItem : Component
     public string CountText => _nameAndCountUnits?.Text ?? "";
     public ScreenButton? Button => _iconUnit;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (_iconUnit is null) return;
         _click = () =>
@@ -71,11 +71,7 @@ public sealed class AddNewUnitItem : Component
     /// <summary>The press on the card: its units take the first free cells of the board.</summary>
     public void OnAddUnits()
     {
-        if (Saves.Get.GetBool(Key.Sound))
-        {
-            var at = MoveCamera.Get?.Transform.Position ?? Engine.MainCamera?.Position ?? default;
-            Engine.Audio.Play(AudioClipsData.GetAddUnitCardClip(), at, 1f, "camera");
-        }
+        SoundGate.PlayAtCamera(Engine, AudioClipsData.GetAddUnitCardClip);
         for (var i = 0; i < _count; i++) _cellField?.OnAddNewUnit(_lvl, _id, null);
         BattleStartController.Get?.SetIsStartBattle(false);
         Engine.Trace.Emit("card-used", ("slot", _unitItemController?.IndexOf(this) ?? -1));

@@ -31,7 +31,7 @@ public sealed class AudioClipsData : Component
     /// <summary>The class-wide fields of the current runtime.</summary>
     public static AudioClipsStatics Published => Engine.Current.Instances.Statics<AudioClipsStatics>();
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         var s = Published;
         s.arrowPullings = _arrowPullings;

@@ -18,7 +18,7 @@ public sealed class ButtonNextLevel : Component
 
     public void OnNextLevel(string lvlName)
     {
-        ResultSounds.PlayClick(Engine);
+        SoundGate.PlayAtCamera(Engine, AudioClipsData.GetClickClip);
         var saves = Saves.Get;
         var next = saves.GetInt(Key.CurrentLevelKey) + 1;
         saves.AddInt(Key.CurrentLevelKey, next < _maxLevel ? next : 0);

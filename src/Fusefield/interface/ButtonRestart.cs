@@ -14,7 +14,7 @@ public sealed class ButtonRestart : Component
 
     public void OnRestart(string lvlName)
     {
-        ResultSounds.PlayClick(Engine);
+        SoundGate.PlayAtCamera(Engine, AudioClipsData.GetClickClip);
         Engine.LoadScene(lvlName);
     }
 }

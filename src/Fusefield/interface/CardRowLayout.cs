@@ -16,13 +16,13 @@ public sealed class CardRowLayout : Component
     internal float _gap = 14f;
     internal float _rowY = 862f;
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         Engine.Screen.Resized += OnResized;
         Layout();
     }
 
-    protected internal override void OnRemoved() => Engine.Screen.Resized -= OnResized;
+    protected override void OnRemoved() => Engine.Screen.Resized -= OnResized;
 
     // The cards shown move with the window: tools are told where they are now.
     private void OnResized()

@@ -18,7 +18,7 @@ public sealed class LevelLoader : Component
 
     public int CurrentLevel => _currentLevel;
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         var store = SettingsStore.Current;
         if (store.HasKey(CurrentLevelKey))

@@ -17,7 +17,7 @@ public sealed class ResultScreen : Component
     private Action? _handler;
     private bool _subscribed;
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         if (_battleManager is null || _subscribed) return;
         _handler = () => CallLater(nameof(Show), ShowDelay);
@@ -25,7 +25,7 @@ public sealed class ResultScreen : Component
         _subscribed = true;
     }
 
-    protected internal override void OnRemoved()
+    protected override void OnRemoved()
     {
         if (_battleManager is not null && _handler is not null) _battleManager.OnWin -= _handler;
     }

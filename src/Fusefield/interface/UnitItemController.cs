@@ -20,14 +20,14 @@ public sealed class UnitItemController : Component, IUnitItemController
 
     public IReadOnlyList<AddNewUnitItem> Slots => _addNewUnitItems;
 
-    protected internal override void OnStarted() => Subscribe();
+    protected override void OnStarted() => Subscribe();
 
-    protected internal override void OnActivated()
+    protected override void OnActivated()
     {
         if (Started) Subscribe();
     }
 
-    protected internal override void OnDeactivated()
+    protected override void OnDeactivated()
     {
         if (_subscribed is not null && _hide is not null) _subscribed.OnWin -= _hide;
         _subscribed = null;

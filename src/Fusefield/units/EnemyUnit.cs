@@ -19,7 +19,7 @@ public abstract class EnemyUnit : UnitBase
     /// <summary>True for a boss: double hit points, half damage, no level loss, its own size.</summary>
     public abstract bool IsBoss { get; }
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         base.OnStarted();
         LoadPropertys();
@@ -41,7 +41,7 @@ public abstract class EnemyUnit : UnitBase
     }
 
     // An enemy stands still until its own wave has been started, even while an earlier one is fought.
-    protected internal override void OnPhysicsStep() =>
+    protected override void OnPhysicsStep() =>
         FightStep(_battleManager?.GetUnitsList, mayFight: _isBattle, holdWhileMerging: false);
 
     public override void SetDamage(float damage, Platform.Objects.Transform damagerTransform)

@@ -17,14 +17,14 @@ public abstract class PlayerUnit : UnitBase
 
     protected override int TraceCell => _unitMergeItem?.OldCell is { } cell && _unitMergeItem.CellFieldOrNull is { } board ? board.IndexOf(cell) : -1;
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         base.OnStarted();
         LoadPropertys();
     }
 
     // The unit's own battle flag plays no part for the player's kinds; a merge pop holds the unit still.
-    protected internal override void OnPhysicsStep() =>
+    protected override void OnPhysicsStep() =>
         FightStep(_battleManager?.GetEnemys(), mayFight: true, holdWhileMerging: true);
 
     public override void SetDamage(float damage, Platform.Objects.Transform damagerTransform)

@@ -122,21 +122,21 @@ public abstract class UnitBase : Component
     /// <summary>The kind as the trace writes it: the kind id for a player unit, "melee" and so on for an enemy.</summary>
     public abstract string TraceKind { get; }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         _agent = Object.GetComponent<NavAgent>();
         _rb = Object.GetComponent<RigidBody>();
         _audioSource = Object.GetComponent<AudioSource>();
     }
 
-    protected internal override void OnStarted() => Subscribe();
+    protected override void OnStarted() => Subscribe();
 
-    protected internal override void OnActivated()
+    protected override void OnActivated()
     {
         if (Started) Subscribe();
     }
 
-    protected internal override void OnDeactivated() => Unsubscribe();
+    protected override void OnDeactivated() => Unsubscribe();
 
     private void Subscribe()
     {
@@ -291,7 +291,7 @@ public abstract class UnitBase : Component
 
     public virtual void Death()
     {
-        if (Saves.Get.GetBool(Key.Sound)) _audioSource?.PlayOneShot(AudioClipsData.GetRandomDeathUnitClip());
+        SoundGate.PlayOneShot(_audioSource, AudioClipsData.GetRandomDeathUnitClip);
         _isDeath = true;
         _animatorUnit?.SetDeathAnimation(true);
         _health?.Object.SetActive(false);
@@ -341,7 +341,7 @@ public abstract class UnitBase : Component
 
     public virtual void StepSoundEvent()
     {
-        if (Saves.Get.GetBool(Key.Sound)) _audioSource?.PlayOneShot(AudioClipsData.GetRandomUnitFootStepClip());
+        SoundGate.PlayOneShot(_audioSource, AudioClipsData.GetRandomUnitFootStepClip);
     }
 
     public void BattleStart()

@@ -89,7 +89,7 @@ public sealed class SlashTrail : Component, Fusefield.Units.Animation.ISlashEffe
         _stopElapsed = 0f;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var dt = Engine.Time.DeltaTime;
         if (_stopElapsed < 0f)
@@ -110,7 +110,7 @@ public sealed class SlashTrail : Component, Fusefield.Units.Animation.ISlashEffe
         Apply(_alphaAtStop * left, 1f);
     }
 
-    protected internal override void OnDeactivated()
+    protected override void OnDeactivated()
     {
         if (_stopElapsed >= 0f || IsShowing) Hide();
     }

@@ -24,7 +24,7 @@ public class AnimatorUnit : Component
 
     public Animator? GetAnimator => _anim;
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         _attackHashKey = Animator.StringToHash("Attack");
         _moveHashKey = Animator.StringToHash("Move");

@@ -13,7 +13,7 @@ public sealed class MeleeEnemyAnimator : AnimatorUnit
     internal MeleeEnemy? _meleeEnemy;
     internal MeleeUnitWeapon? _weapon;
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         base.OnStarted();
         CallLater(nameof(InvokeStart), StartDelay);

@@ -8,7 +8,7 @@ public sealed class MeleeUnitAnimator : AnimatorUnit
     internal MeleeUnit? _meleeUnit;
     internal MeleeUnitWeapon? _weapon;
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         base.OnStarted();
         _meleeUnit = _unit as MeleeUnit;

@@ -25,7 +25,7 @@ public sealed class SlashSparks : Component, ISlashEffect
 
     public void Stop() => Enabled = false;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         // Sparks per second, not per frame, so the trail looks the same at any frame rate.
         _owed += _rate * Engine.Time.DeltaTime;

@@ -17,7 +17,7 @@ public sealed class BossHp : Component
     public float Hp => _hp;
     public float MaxHp => _maxHp;
 
-    protected internal override void OnActivated()
+    protected override void OnActivated()
     {
         if (_boss is null) return;
         _handler ??= SetHealth;
@@ -25,7 +25,7 @@ public sealed class BossHp : Component
         StartHealt(_boss.GetMaxHp);
     }
 
-    protected internal override void OnDeactivated()
+    protected override void OnDeactivated()
     {
         if (_boss is not null && _handler is not null) _boss.OnTakeDamage -= _handler;
     }

@@ -34,13 +34,13 @@ public sealed class Health : Component
     /// <summary>The bar's slider, for tests and the interface.</summary>
     public Slider? GetSlider => _slider;
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         _unit = Transform.Parent?.Object.GetComponent<UnitBase>();
         if (_unit is not null) StartHealt(_unit.GetMaxHp);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (_above is null) return;
         var at = Transform.Parent is { } unit ? unit.InverseTransformPoint(_above.Position) : _above.Position;

@@ -33,6 +33,6 @@ internal static class MeleeGear
 
     public static void PlaySwordHit(AudioSource? source)
     {
-        if (Saves.Get.GetBool(Key.Sound)) source?.PlayOneShot(AudioClipsData.GetRandomSwordHitClip());
+        SoundGate.PlayOneShot(source, AudioClipsData.GetRandomSwordHitClip);
     }
 }

@@ -17,7 +17,7 @@ public sealed class WeaponRagdoll : Component
     public RigidBody? Body => _rb;
     public Collider? PieceCollider => _collider;
 
-    protected internal override void OnStarted() => Find();
+    protected override void OnStarted() => Find();
 
     /// <summary>
     /// True: switch the collider on, make the body dynamic and apply the force as an impulse.

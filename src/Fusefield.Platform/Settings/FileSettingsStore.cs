@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security;
+using Fusefield.Platform.Files;
 
 namespace Fusefield.Platform.Settings;
 
@@ -71,25 +72,15 @@ public sealed class FileSettingsStore : ISettingsStore
             return;
         }
 
-        string folder = Path.GetDirectoryName(FilePath)!;
-        string temporary = Path.Combine(folder, $".{Path.GetFileName(FilePath)}.{Guid.NewGuid():N}.tmp");
         try
         {
-            Directory.CreateDirectory(folder);
-            byte[] bytes = SettingsFileFormat.Write(_entries);
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, FilePath, overwrite: true);
-            DirectorySync.TryFlush(folder);
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            AtomicFile.Replace(FilePath, SettingsFileFormat.Write(_entries));
             _dirty = false;
             _lastSaveProblem = null;
         }
         catch (Exception ex) when (IsFileProblem(ex))
         {
-            TryDelete(temporary);
             // Said once: every later save would fail the same way and say it again.
             var problem = $"settings: could not save {FilePath} ({OneLine(ex.Message)}); the previous file is left as it was";
             if (problem != _lastSaveProblem) _log(problem);
@@ -180,17 +171,6 @@ public sealed class FileSettingsStore : ISettingsStore
         string suffix = counter == 0 ? "" : "-" + counter.ToString(CultureInfo.InvariantCulture);
         string name = $"{Path.GetFileNameWithoutExtension(FilePath)}.corrupt-{stamp}{suffix}{Path.GetExtension(FilePath)}";
         return Path.Combine(Path.GetDirectoryName(FilePath)!, name);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception ex) when (IsFileProblem(ex))
-        {
-        }
     }
 
     private static bool IsFileProblem(Exception ex) =>

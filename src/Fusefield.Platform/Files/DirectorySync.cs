@@ -1,12 +1,12 @@
 using System.Runtime.InteropServices;
 
-namespace Fusefield.Platform.Settings;
+namespace Fusefield.Platform.Files;
 
 /// <summary>
 /// Flushes a folder's entries to disk so that a rename into it survives a power loss.
 /// .NET cannot open a folder as a stream, so this goes to the C library where there is one.
 /// </summary>
-internal static class DirectorySync
+public static class DirectorySync
 {
     private const int ReadOnly = 0;
 

@@ -11,7 +11,8 @@ public sealed class AudioSystem
 
     public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f) => Play(clip, position, volume, "");
 
-    internal void Play(AudioClip? clip, Vector3 position, float volume, string source)
+    /// <summary>Plays <paramref name="clip"/> once; <paramref name="source"/> names who played it for recorders.</summary>
+    public void Play(AudioClip? clip, Vector3 position, float volume, string source)
     {
         if (clip is null || Output is null) return;
         if (Output is AudioRecorder recorder) recorder.SetSource(source);

@@ -32,7 +32,8 @@ public abstract class Component
     public Engine Engine => Object.Scene.Engine;
 
     internal bool Created { get; set; }
-    internal bool Started { get; set; }
+    /// <summary>Whether <see cref="OnStarted"/> has run.</summary>
+    public bool Started { get; internal set; }
     internal bool ActiveState { get; set; }
     internal bool Removed { get; set; }
 
