@@ -6,6 +6,7 @@ using Fusefield.Platform;
 using Fusefield.Platform.Animation;
 using Fusefield.Platform.Hosting;
 using Fusefield.Platform.Objects;
+using Fusefield.Content.Melee;
 
 namespace Fusefield.Tests.Animation;
 
@@ -97,7 +98,7 @@ public sealed class AnimatorTests
     {
         var host = new SimulationHost(_ => { });
         var unit = host.Engine.Scene.CreateObject("Unit");
-        var model = UnitModels.Build(unit, UnitKinds.Melee);
+        var model = UnitFigures.Build(unit, UnitKinds.Melee);
         var trail = MeleeAnimations.AddSlashTrail(model);
         host.Frames(1);
         var idleLoop = host.Engine.LoopSizes.Frame;
@@ -156,7 +157,7 @@ public sealed class AnimatorTests
         var animators = new List<Animator>();
         for (var i = 0; i < 100; i++)
         {
-            var model = UnitModels.Build(host.Engine.Scene.CreateObject("Unit" + i), UnitKinds.Melee);
+            var model = UnitFigures.Build(host.Engine.Scene.CreateObject("Unit" + i), UnitKinds.Melee);
             if (!animated) continue;
             var animator = MeleeAnimations.AddTo(model);
             animator.SetFloat(speed, i % 3 * 2.5f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fusefield.Content.Animation;
 using Fusefield.Platform.Animation;
+using Fusefield.Content.Melee;
 
 namespace Fusefield.Tests.Animation;
 

@@ -5,6 +5,7 @@ using Fusefield.Content.Units;
 using Fusefield.Platform.Animation;
 using Fusefield.Platform.Hosting;
 using Fusefield.Platform.Objects;
+using Fusefield.Content.Melee;
 
 namespace Fusefield.Tests.Animation;
 
@@ -15,14 +16,14 @@ internal sealed class MeleeFigure
     {
         Host = new SimulationHost(_ => { }) { FrameLength = frame };
         Unit = Host.Engine.Scene.CreateObject("Unit");
-        Model = UnitModels.Build(Unit, UnitKinds.Melee);
+        Model = UnitFigures.Build(Unit, UnitKinds.Melee);
         Animator = MeleeAnimations.AddTo(Model);
         Events = Model.Root.AddComponent(new EventLog(this));
     }
 
     public SimulationHost Host { get; }
     public SceneObject Unit { get; }
-    public UnitModel Model { get; }
+    public UnitFigure Model { get; }
     public Animator Animator { get; }
     public EventLog Events { get; }
 

@@ -65,7 +65,7 @@ public sealed class UnitCombatTests
         foreach (var hit in hitsAsShareOfBar) unit.SetDamage(hit * max, fight.Wave(0)[0].Transform);
         Assert.Equal(expected, unit.Lvl);
         Assert.Equal(expected, fight.Game.UnitAt(0)?.Lvl ?? unit.Object.GetComponent<Fusefield.Board.UnitMergeItem>()!.Lvl);
-        var record = UnitStats.Load<MeleeUnitData>(fight.Game.Host.Engine, MeleeUnit.DataPath, expected);
+        var record = UnitStats.Load<MeleeUnitData>(fight.Game.Host.Engine, UnitStatPaths.MeleeUnit, expected);
         Assert.Equal(record.GetHp, unit.GetHealth.MaxHp);
         Assert.Equal(Fusefield.Board.UnitMergeItem.ModelScale(expected), unit.Object.Transform.Find("Model")!.LocalScale.Y, 4);
         Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), unit.GetUnitLvl!.Text);
@@ -158,7 +158,7 @@ public sealed class UnitCombatTests
     {
         var fight = Duel(enemyLvl: 4, enemyZ: 60f, boss: true);
         var boss = (MeleeEnemy)fight.Wave(0)[0];
-        var record = UnitStats.Load<MeleeUnitData>(fight.Game.Host.Engine, MeleeEnemy.DataPath, 4);
+        var record = UnitStats.Load<MeleeUnitData>(fight.Game.Host.Engine, UnitStatPaths.MeleeEnemy, 4);
         Assert.Equal(record.GetHp * 2f, boss.GetMaxHp);
         Assert.Equal(record.GetDamage * 0.5f, boss.GetDamage);
         var model = boss.Object.Transform.Find("Model")!;

@@ -30,7 +30,7 @@ public sealed class LevelPlayTests
     public void NoLevelCanMakeAUnitAboveTheHighestStatLevel()
     {
         var host = new SimulationHost(GameContent.Install);
-        var highest = UnitStats.HighestLevel(host.Engine, MeleeUnit.DataPath);
+        var highest = UnitStats.HighestLevel(host.Engine, UnitStatPaths.MeleeUnit);
         foreach (var (_, file) in GameContent.LevelFiles(GameContent.DefaultLevelsFolder))
         {
             var level = LevelFileReader.Read(file);

@@ -9,6 +9,11 @@ using Fusefield.Units.Animation;
 using Fusefield.Units.Equipment;
 using Fusefield.Units.Ragdoll;
 using Fusefield.Units.Stats;
+using Fusefield.Units.Magician;
+using Fusefield.Units.Melee;
+using Fusefield.Units.Archer;
+using Fusefield.Units.Cavalry;
+using Fusefield.Units.Lanceknight;
 
 namespace Fusefield.Tests.Stats;
 
@@ -64,7 +69,7 @@ public sealed class EquippingTests
     private static Dictionary<string, SceneObject?> Dress(StatFixture fixture, int kind, int lvl, bool enemy = false)
     {
         var root = fixture.Engine.Scene.CreateObject("Unit");
-        var model = UnitModels.Build(root, kind, withGear: false);
+        var model = UnitFigures.Build(root, kind, withGear: false);
         var equipment = enemy
             ? EquipmentKits.AddEnemyEquipment(root, model, kind, Rgba.FromBytes(60, 60, 60))
             : EquipmentKits.AddEquipment(root, model, kind);
@@ -160,7 +165,7 @@ public sealed class EquippingTests
 
         // The melee enemy's list ends with an axe that scene content can choose by index.
         var root = fixture.Engine.Scene.CreateObject("Enemy");
-        var equipment = (UnitEquipment)EquipmentKits.AddEnemyEquipment(root, UnitModels.Build(root, UnitKinds.Melee, withGear: false), UnitKinds.Melee, Rgba.Black);
+        var equipment = (UnitEquipment)EquipmentKits.AddEnemyEquipment(root, UnitFigures.Build(root, UnitKinds.Melee, withGear: false), UnitKinds.Melee, Rgba.Black);
         Assert.Equal("Axe_War", equipment.GetWeapons[EquipmentTemplates.EnemyAxeIndex]!.Name);
     }
 

@@ -1,6 +1,8 @@
 using Fusefield.Platform.Resources;
 using Fusefield.Tests.Settings;
 using Fusefield.Units.Stats;
+using Fusefield.Units.Lanceknight;
+using Fusefield.Units.Melee;
 
 namespace Fusefield.Tests.Stats;
 

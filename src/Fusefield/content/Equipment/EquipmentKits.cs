@@ -5,6 +5,8 @@ using Fusefield.Platform.Objects;
 using Fusefield.Platform.Rendering;
 using Fusefield.Units.Equipment;
 using static Fusefield.Content.Models.ModelBuilder;
+using Fusefield.Units.Archer;
+using Fusefield.Units.Magician;
 
 namespace Fusefield.Content.Equipment;
 
@@ -24,7 +26,7 @@ public static class EquipmentKits
     /// <see cref="UnitEquipment"/> for the melee fighter, the rider and the lance knight,
     /// <see cref="ArcherEquipment"/> for the archer, <see cref="MagicianEquipment"/> for the magician.
     /// </summary>
-    public static Component AddEquipment(SceneObject unitRoot, UnitModel model, int kind) =>
+    public static Component AddEquipment(SceneObject unitRoot, UnitFigure model, int kind) =>
         Add(unitRoot, model, kind, Palette.Kind(kind), enemy: false);
 
     /// <summary>
@@ -32,12 +34,12 @@ public static class EquipmentKits
     /// magician) and whose accent is its own colour. A melee enemy's weapon list ends with a war
     /// axe at <see cref="EquipmentTemplates.EnemyAxeIndex"/>.
     /// </summary>
-    public static Component AddEnemyEquipment(SceneObject unitRoot, UnitModel model, int kind, Rgba accent) =>
+    public static Component AddEnemyEquipment(SceneObject unitRoot, UnitFigure model, int kind, Rgba accent) =>
         kind is UnitKinds.Melee or UnitKinds.Archer or UnitKinds.Magician
             ? Add(unitRoot, model, kind, accent, enemy: true)
             : throw new ArgumentOutOfRangeException(nameof(kind), kind, "Enemies come as melee, archer or magician.");
 
-    private static Component Add(SceneObject unitRoot, UnitModel model, int kind, Rgba accent, bool enemy)
+    private static Component Add(SceneObject unitRoot, UnitFigure model, int kind, Rgba accent, bool enemy)
     {
         switch (kind)
         {
@@ -93,14 +95,14 @@ public static class EquipmentKits
         }
     }
 
-    private static Transform SwordPoint(UnitModel model) => Point(model, "HandR", WeaponPointName, Vector3.Zero, new Vector3(80, 0, 0));
+    private static Transform SwordPoint(UnitFigure model) => Point(model, "HandR", WeaponPointName, Vector3.Zero, new Vector3(80, 0, 0));
 
     // In front of the left forearm, turned a little outwards, so the shield reads from the front.
-    private static Transform ShieldPoint(UnitModel model) => Point(model, "ArmL", ShieldPointName, new Vector3(-0.06f, -0.34f, 0.2f), new Vector3(0, -25, 0));
+    private static Transform ShieldPoint(UnitFigure model) => Point(model, "ArmL", ShieldPointName, new Vector3(-0.06f, -0.34f, 0.2f), new Vector3(0, -25, 0));
 
-    private static Transform HeadPoint(UnitModel model, string name) => Point(model, "HeadTop", name, Vector3.Zero, null);
+    private static Transform HeadPoint(UnitFigure model, string name) => Point(model, "HeadTop", name, Vector3.Zero, null);
 
-    private static Transform Point(UnitModel model, string bone, string name, Vector3 position, Vector3? euler)
+    private static Transform Point(UnitFigure model, string bone, string name, Vector3 position, Vector3? euler)
     {
         if (!model.Bones.TryGetValue(bone, out var parent))
             throw new ArgumentException($"The model has no bone '{bone}' to carry its {name}.", nameof(model));

@@ -5,6 +5,7 @@ using Fusefield.Platform.Physics;
 using Fusefield.Platform.Rendering;
 using Fusefield.Units.Animation;
 using Fusefield.Units.Ragdoll;
+using Fusefield.Units.Melee;
 
 namespace Fusefield.Content.Equipment;
 

@@ -59,7 +59,7 @@ public static class CombatParts
     }
 
     /// <summary>The whole model as one tumbling body: collider and body off until death.</summary>
-    public static UnitRagdoll AddRagdoll(SceneObject root, UnitModel model)
+    public static UnitRagdoll AddRagdoll(SceneObject root, UnitFigure model)
     {
         var body = model.Root;
         var collider = body.AddComponent(new BoxCollider { Size = new Vector3(0.7f, 0.5f, 0.7f), Center = new Vector3(0f, 0.25f, 0f) });
@@ -69,7 +69,7 @@ public static class CombatParts
     }
 
     /// <summary>Wires a unit's shared combat fields once its kind's component and bridge exist.</summary>
-    public static void Wire(UnitBase unit, AnimatorUnit bridge, UnitModel model, Health health, BattleFeedbacks feedbacks, UnitRagdoll? ragdoll, Board.LvlBase badge)
+    public static void Wire(UnitBase unit, AnimatorUnit bridge, UnitFigure model, Health health, BattleFeedbacks feedbacks, UnitRagdoll? ragdoll, Board.LvlBase badge)
     {
         bridge._unit = unit;
         unit._animatorUnit = bridge;

@@ -11,10 +11,11 @@ using Fusefield.Platform.Physics;
 using Fusefield.Platform.Rendering;
 using Fusefield.Units.Animation;
 using Fusefield.Units.Melee;
+using Fusefield.Content.Melee;
 
 namespace Fusefield.Content.Units;
 
-/// <summary>Builds the enemy templates: the melee enemy, and its boss with its own larger size and crown.</summary>
+/// <summary>The enemy templates by kind and boss flag, and what every boss wears: its larger size and crown.</summary>
 public static class EnemyTemplates
 {
     /// <summary>The boss keeps this size whatever its level.</summary>
@@ -22,8 +23,8 @@ public static class EnemyTemplates
 
     private static readonly Dictionary<(string, bool), Template> Templates = new()
     {
-        [(EnemyKinds.Melee, false)] = new Template(EnemyKinds.TemplatePath(EnemyKinds.Melee), scene => BuildMelee(scene, boss: false)),
-        [(EnemyKinds.Melee, true)] = new Template(EnemyKinds.TemplatePath(EnemyKinds.Melee) + "_boss", scene => BuildMelee(scene, boss: true)),
+        [(EnemyKinds.Melee, false)] = new Template(EnemyKinds.TemplatePath(EnemyKinds.Melee), scene => MeleeTemplates.BuildEnemy(scene, boss: false)),
+        [(EnemyKinds.Melee, true)] = new Template(EnemyKinds.TemplatePath(EnemyKinds.Melee) + "_boss", scene => MeleeTemplates.BuildEnemy(scene, boss: true)),
     };
 
     public static Template Template(string kind, bool boss) => Templates[(kind, boss)];
@@ -33,36 +34,8 @@ public static class EnemyTemplates
         foreach (var template in Templates.Values) engine.Resources.RegisterTemplate(template.Name, template);
     }
 
-    private static SceneObject BuildMelee(Scene scene, bool boss)
-    {
-        var root = scene.CreateObject(boss ? "MeleeBoss" : "MeleeEnemy");
-        var punch = CombatParts.AddBody(root, Tags.Enemy, boss ? 0.85f : 0.6f, boss ? 1.3f : 0.8f);
-        var model = UnitModels.Build(punch, UnitKinds.Melee, boss ? Palette.EnemyTrim : Palette.EnemyTeam, withGear: false);
-        foreach (var part in model.TeamParts) part.Color = boss ? Palette.Gold : Palette.EnemyTrim;
-        // Enemies face the player's side.
-        model.Root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        if (boss)
-        {
-            model.Root.Transform.LocalScale = new Vector3(BossScale);
-            AddCrown(model);
-        }
-
-        var badgeObject = root.CreateChild("LvlBadge");
-        var text = badgeObject.AddComponent(new WorldText { Text = "1", FontSize = boss ? 36f : 30f, Color = new Rgba(1f, 0.82f, 0.78f) });
-
-        var health = CombatParts.AddHealthBar(root, Palette.EnemyHealthBar);
-        if (boss) health.Transform.LocalPosition = new Vector3(0f, CombatParts.BarHeight + 1.6f, 0f);
-        var feedbacks = CombatParts.AddHitFeedback(root, punch.Transform);
-        var ragdoll = CombatParts.AddRagdoll(root, model);
-        var bridge = model.Root.AddComponent(new MeleeEnemyAnimator());
-        var enemy = root.AddComponent(new MeleeEnemy { _typeEnemy = boss ? MeleeEnemy.TypeEnemy.bossType : MeleeEnemy.TypeEnemy.unitType });
-        var badge = badgeObject.AddComponent(new EnemyLvl { _lvl = text, _model = model.Root, _offset = UnitTemplates.BadgeOffset, _enemy = enemy });
-        CombatParts.Wire(enemy, bridge, model, health, feedbacks, ragdoll, badge);
-        UnitLooks.Dress(root, model, enemy, bridge, UnitKinds.Melee);
-        return root;
-    }
-
-    private static void AddCrown(UnitModel model)
+    /// <summary>The crown a boss wears, whatever its kind.</summary>
+    public static void AddCrown(UnitFigure model)
     {
         var top = model.Bones["HeadTop"];
         ModelBuilder.Part(top, "Crown", MeshShape.Cylinder, new Vector3(0f, 0.08f, 0f), new Vector3(0.46f, 0.16f, 0.46f), Palette.Gold);

@@ -12,7 +12,7 @@ using Fusefield.Platform.Objects;
 using Fusefield.Platform.Physics;
 using Fusefield.Platform.Rendering;
 using Fusefield.Units.Animation;
-using Fusefield.Units.Melee;
+using Fusefield.Content.Melee;
 
 namespace Fusefield.Content.Units;
 
@@ -52,7 +52,7 @@ public static class UnitTemplates
         var punch = CombatParts.AddBody(root, Tags.Unit, BoardScreenMap.UnitRadius, kind == UnitKinds.Cavalry ? 1.1f : 0.8f);
         var audio = root.GetComponent<AudioSource>()!;
         // Fighting kinds wear the equipment of their level instead of fixed gear.
-        var model = UnitModels.Build(punch, kind, withGear: kind != UnitKinds.Melee);
+        var model = UnitFigures.Build(punch, kind, withGear: kind != UnitKinds.Melee);
 
         var badge = root.CreateChild("LvlBadge");
         var text = badge.AddComponent(new WorldText { Text = "1", FontSize = 30f, Color = Rgba.White });
@@ -87,18 +87,7 @@ public static class UnitTemplates
             _unitMaterials = model.TeamParts,
         });
         var badgeComponent = badge.AddComponent(new UnitLvl { _lvl = text, _model = model.Root, _offset = BadgeOffset, _unitMergeItem = merge });
-        if (kind == UnitKinds.Melee) AddMeleeCombat(root, punch, model, merge, badgeComponent);
+        if (kind == UnitKinds.Melee) MeleeTemplates.AddPlayerCombat(root, punch, model, merge, badgeComponent);
         return root;
-    }
-
-    private static void AddMeleeCombat(SceneObject root, SceneObject punch, UnitModel model, UnitMergeItem merge, UnitLvl badge)
-    {
-        var health = CombatParts.AddHealthBar(root, Palette.HealthBar);
-        var feedbacks = CombatParts.AddHitFeedback(root, punch.Transform);
-        var ragdoll = CombatParts.AddRagdoll(root, model);
-        var bridge = model.Root.AddComponent(new MeleeUnitAnimator());
-        var unit = root.AddComponent(new MeleeUnit { _unitMergeItem = merge });
-        CombatParts.Wire(unit, bridge, model, health, feedbacks, ragdoll, badge);
-        UnitLooks.Dress(root, model, unit, bridge, UnitKinds.Melee);
     }
 }

@@ -1,5 +1,4 @@
 using Fusefield.Interface;
-using Fusefield.Persistence;
 using Fusefield.Platform.Audio;
 using Fusefield.Units.Animation;
 using Fusefield.Units.Equipment;
@@ -8,31 +7,46 @@ using Fusefield.Units.Stats;
 
 namespace Fusefield.Units.Melee;
 
-/// <summary>What the melee fighter and the melee enemy share: their three slots and their sword-hit sound.</summary>
-internal static class MeleeGear
+/// <summary>
+/// What the melee fighter and the melee enemy share: their three slots, the blade they hold with
+/// the arc the sword arm draws, and the sword-hit sound.
+/// </summary>
+public sealed class MeleeGear
 {
+    internal UnitEquipment? _unitEquipment;
+
+    // The arc the sword arm draws; it plays with whichever blade the unit holds.
+    internal ISlashEffect? _bladeTrail;
+
+    /// <summary>The blade in hand, once one has been cloned.</summary>
+    public MeleeUnitWeapon? Weapon { get; private set; }
+
     /// <summary>
-    /// Clones the weapon at <paramref name="weaponIndex"/> (-1 for none), then the shield and the helmet the
-    /// record selects; the wielder's arm arc plays with the weapon's own slash effects.
+    /// Clones the weapon at <paramref name="weaponIndex"/> (-1 for none), then the shield and the
+    /// helmet the record selects. Returns the weapon's ragdoll when a weapon was cloned.
     /// </summary>
-    public static (MeleeUnitWeapon? Weapon, WeaponRagdoll? Ragdoll) Equip(UnitEquipment equipment, MeleeUnitData record, int weaponIndex, ISlashEffect? trail)
+    public WeaponRagdoll? Equip(MeleeUnitData record, int weaponIndex)
     {
-        MeleeUnitWeapon? blade = null;
+        if (_unitEquipment is null) return null;
         WeaponRagdoll? ragdoll = null;
-        var weapon = Equipping.Equip(equipment.GetWeapons, weaponIndex, equipment.GetWeaponPoint);
+        var weapon = Equipping.Equip(_unitEquipment.GetWeapons, weaponIndex, _unitEquipment.GetWeaponPoint);
         if (weapon is not null)
         {
-            blade = weapon.GetComponent<MeleeUnitWeapon>();
-            if (trail is not null) blade?.AddSlashEffect(trail);
+            var blade = weapon.GetComponent<MeleeUnitWeapon>();
+            if (blade is not null)
+            {
+                if (_bladeTrail is not null) blade.AddSlashEffect(_bladeTrail);
+                Weapon = blade;
+            }
             ragdoll = weapon.GetComponent<WeaponRagdoll>();
         }
-        Equipping.Equip(equipment.GetShields, record.GetIndexShield(), equipment.GetShieldPoint);
-        Equipping.Equip(equipment.GetHelmets, record.GetIndexHelmet(), equipment.GetHelmetPoint);
-        return (blade, ragdoll);
+        Equipping.Equip(_unitEquipment.GetShields, record.GetIndexShield(), _unitEquipment.GetShieldPoint);
+        Equipping.Equip(_unitEquipment.GetHelmets, record.GetIndexHelmet(), _unitEquipment.GetHelmetPoint);
+        return ragdoll;
     }
 
-    public static void PlaySwordHit(AudioSource? source)
-    {
-        SoundGate.PlayOneShot(source, AudioClipsData.GetRandomSwordHitClip);
-    }
+    /// <summary>A fallen fighter's blade draws no more arcs.</summary>
+    public void StopSlash() => Weapon?.ActivationSlashEffect(false);
+
+    public static void PlaySwordHit(AudioSource? source) => SoundGate.PlayOneShot(source, AudioClipsData.GetRandomSwordHitClip);
 }

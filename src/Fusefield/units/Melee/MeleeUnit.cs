@@ -1,8 +1,3 @@
-using Fusefield.Interface;
-using Fusefield.Persistence;
-using Fusefield.Units.Animation;
-using Fusefield.Units.Ragdoll;
-using Fusefield.Units.Equipment;
 using Fusefield.Units.Stats;
 
 namespace Fusefield.Units.Melee;
@@ -10,33 +5,24 @@ namespace Fusefield.Units.Melee;
 /// <summary>The player's melee fighter: sword, shield and helmet by level, blows dealt at close range.</summary>
 public sealed class MeleeUnit : PlayerUnit
 {
-    public const string DataPath = "UnitsData/MeleeUnit/MeleeUnitData_{0}";
+    internal readonly MeleeGear _gear = new();
 
-    internal UnitEquipment? _unitEquipment;
-    internal MeleeUnitWeapon? _meleeUnitWeapon;
+    public MeleeUnitWeapon? GetWeapon => _gear.Weapon;
 
-    // The arc the sword arm draws; it plays with whichever blade the unit holds.
-    internal ISlashEffect? _bladeTrail;
-
-    public MeleeUnitWeapon? GetWeapon => _meleeUnitWeapon;
-
-    protected override UnitData LoadRecord(int lvl) => UnitStats.Load<MeleeUnitData>(Engine, DataPath, lvl);
+    protected override UnitData LoadRecord(int lvl) => UnitStats.Load<MeleeUnitData>(Engine, UnitStatPaths.MeleeUnit, lvl);
 
     public override void LoadPropertys()
     {
-        var lvl = _unitMergeItem?.Lvl ?? _lvl;
-        var record = UnitStats.Load<MeleeUnitData>(Engine, DataPath, lvl);
+        var record = (MeleeUnitData)LoadRecord(_unitMergeItem?.Lvl ?? _lvl);
         ApplyStats(record);
-        if (_unitEquipment is null) return;
-        var (blade, ragdoll) = MeleeGear.Equip(_unitEquipment, record, record.GetIndexWeapon(), _bladeTrail);
-        if (blade is not null) _meleeUnitWeapon = blade;
+        var ragdoll = _gear.Equip(record, record.GetIndexWeapon());
         if (ragdoll is not null) _weaponRagdoll = ragdoll;
     }
 
     public override void Death()
     {
         base.Death();
-        _meleeUnitWeapon?.ActivationSlashEffect(false);
+        _gear.StopSlash();
     }
 
     public void AttackSoundEvent() => MeleeGear.PlaySwordHit(_audioSource);

@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
+using Fusefield.Units.Stats;
 
-namespace Fusefield.Units.Stats;
+namespace Fusefield.Units.Cavalry;
 
 /// <summary>Stat asset of the cavalry rider: weapon and helmet selectors (the helmet list is stored as "_helmet").</summary>
 public sealed class CavalryUnitData : UnitData

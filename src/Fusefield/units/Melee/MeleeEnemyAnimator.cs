@@ -1,6 +1,7 @@
 using Fusefield.Units.Melee;
+using Fusefield.Units.Animation;
 
-namespace Fusefield.Units.Animation;
+namespace Fusefield.Units.Melee;
 
 /// <summary>
 /// The melee enemy's bridge. It takes its unit a moment after its start, once the enemy has cloned

@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
+using Fusefield.Units.Stats;
 
-namespace Fusefield.Units.Stats;
+namespace Fusefield.Units.Archer;
 
 /// <summary>Stat asset of the archer, player and enemy alike: weapon and helmet selectors.</summary>
 public sealed class ArcherUnitData : UnitData

@@ -2,8 +2,9 @@ using System.Numerics;
 using Fusefield.Content.Models;
 using Fusefield.Platform.Animation;
 using Fusefield.Platform.Objects;
+using Fusefield.Content.Animation;
 
-namespace Fusefield.Content.Animation;
+namespace Fusefield.Content.Melee;
 
 /// <summary>
 /// The animator controller of the sword-and-shield figures (the melee fighter and the melee
@@ -50,7 +51,7 @@ public static class MeleeAnimations
     public static AnimatorController Controller => Shared.Value;
 
     /// <summary>Adds the animator with the melee controller to a unit model's object and binds its bones.</summary>
-    public static Animator AddTo(UnitModel model)
+    public static Animator AddTo(UnitFigure model)
     {
         var animator = model.Root.AddComponent(new Animator());
         animator.BindBones(model.Bones);
@@ -63,7 +64,7 @@ public static class MeleeAnimations
     /// blade tip sweeps from the start of the cut to the strike, fixed to the torso so it turns
     /// with it.
     /// </summary>
-    public static SlashTrail AddSlashTrail(UnitModel model)
+    public static SlashTrail AddSlashTrail(UnitFigure model)
     {
         var spine = model.Bones["Spine"];
         var arm = model.Bones["ArmR"].Transform;

@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
+using Fusefield.Units.Stats;
 
-namespace Fusefield.Units.Stats;
+namespace Fusefield.Units.Magician;
 
 /// <summary>Stat asset of the magician, player and enemy alike: weapon (staff) and hat selectors.</summary>
 public sealed class MagicianUnitData : UnitData

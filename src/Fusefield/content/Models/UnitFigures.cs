@@ -12,12 +12,12 @@ namespace Fusefield.Content.Models;
 /// (HandL, HandR, HeadTop, Back) for equipment. Built without gear, the figure leaves its
 /// weapon, shield and headgear to the equipment pieces its stats select.
 /// </summary>
-public static class UnitModels
+public static class UnitFigures
 {
-    public static UnitModel Build(SceneObject parent, int kind, bool withGear = true) => Build(parent, kind, Palette.Kind(kind), withGear);
+    public static UnitFigure Build(SceneObject parent, int kind, bool withGear = true) => Build(parent, kind, Palette.Kind(kind), withGear);
 
     /// <summary>A figure of the kind's shape in another body colour, as the enemies wear.</summary>
-    public static UnitModel Build(SceneObject parent, int kind, Rgba bodyColor, bool withGear = true)
+    public static UnitFigure Build(SceneObject parent, int kind, Rgba bodyColor, bool withGear = true)
     {
         var root = parent.CreateChild("Model");
         var bones = new Dictionary<string, SceneObject>();
@@ -90,7 +90,7 @@ public static class UnitModels
             case UnitKinds.Lanceknight: LanceKnight(bones, color, withGear); break;
             case UnitKinds.Magician: Magician(bones, color, withGear); break;
         }
-        return new UnitModel(root, team.ToArray(), bones);
+        return new UnitFigure(root, team.ToArray(), bones);
     }
 
     private static void Swordsman(Dictionary<string, SceneObject> b, Rgba color, bool withGear)

@@ -1,4 +1,5 @@
-namespace Fusefield.Units.Stats;
+using Fusefield.Units.Stats;
+namespace Fusefield.Units.Lanceknight;
 
 /// <summary>Stat asset of the lance knight: weapon, shield and helmet selectors.</summary>
 public sealed class LanceknightData : ArmouredUnitData

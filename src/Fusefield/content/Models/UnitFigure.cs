@@ -4,4 +4,4 @@ using Fusefield.Platform.Rendering;
 namespace Fusefield.Content.Models;
 
 /// <summary>A built figure: its root (scaled for the level), the team-coloured meshes and the named bones.</summary>
-public sealed record UnitModel(SceneObject Root, MeshRenderer[] TeamParts, IReadOnlyDictionary<string, SceneObject> Bones);
+public sealed record UnitFigure(SceneObject Root, MeshRenderer[] TeamParts, IReadOnlyDictionary<string, SceneObject> Bones);

@@ -1,6 +1,6 @@
 using Fusefield.Platform.Objects;
 
-namespace Fusefield.Units.Equipment;
+namespace Fusefield.Units.Magician;
 
 /// <summary>Staff and hat pieces of a magician template, player or enemy, and where they are worn.</summary>
 public sealed class MagicianEquipment : Component

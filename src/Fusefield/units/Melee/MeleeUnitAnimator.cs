@@ -1,6 +1,7 @@
 using Fusefield.Units.Melee;
+using Fusefield.Units.Animation;
 
-namespace Fusefield.Units.Animation;
+namespace Fusefield.Units.Melee;
 
 /// <summary>The melee fighter's bridge: the blow, its sound, and the sword's slash effects.</summary>
 public sealed class MeleeUnitAnimator : AnimatorUnit

@@ -1,4 +1,5 @@
-namespace Fusefield.Units.Stats;
+using Fusefield.Units.Stats;
+namespace Fusefield.Units.Melee;
 
 /// <summary>Stat asset of the melee fighter and of the melee enemy: weapon, shield and helmet selectors.</summary>
 public sealed class MeleeUnitData : ArmouredUnitData

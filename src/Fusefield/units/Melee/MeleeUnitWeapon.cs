@@ -1,6 +1,7 @@
 using Fusefield.Platform.Objects;
+using Fusefield.Units.Animation;
 
-namespace Fusefield.Units.Animation;
+namespace Fusefield.Units.Melee;
 
 /// <summary>A melee weapon piece: the slash effects of its blade, played during a swing.</summary>
 public sealed class MeleeUnitWeapon : Component

@@ -1,6 +1,6 @@
 using Fusefield.Platform.Objects;
 
-namespace Fusefield.Units.Equipment;
+namespace Fusefield.Units.Archer;
 
 /// <summary>Bow and helmet pieces of an archer template, player or enemy, and where they are worn.</summary>
 public sealed class ArcherEquipment : Component
