@@ -60,6 +60,7 @@ public sealed class Engine
     }
 
     /// <summary>The runtime of the current thread: the one that last ran a frame or was made here.</summary>
+    /// <remarks>Safe to read: one runtime runs on one thread and game code only runs inside its frames, so the one read is the one running; it is for the class-level getters only, code with a component at hand uses its <see cref="Component.Engine"/>.</remarks>
     public static Engine Current => _current ?? throw new InvalidOperationException("No runtime is running on this thread.");
 
     public static bool HasCurrent => _current is not null;

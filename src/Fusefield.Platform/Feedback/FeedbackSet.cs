@@ -19,9 +19,9 @@ public sealed class FeedbackSet
         return this;
     }
 
-    public void Play()
+    /// <summary>Plays every effect of the set on <paramref name="engine"/>, the runtime of the caller's scene.</summary>
+    public void Play(Engine engine)
     {
-        var engine = Engine.Current;
         PlayCount++;
         foreach (var effect in _effects)
         {
@@ -30,9 +30,9 @@ public sealed class FeedbackSet
         }
     }
 
-    public void Stop()
+    /// <summary>Stops every effect of the set.</summary>
+    public void Stop(Engine engine)
     {
-        var engine = Engine.Current;
         foreach (var effect in _effects)
         {
             effect.Stop(engine);

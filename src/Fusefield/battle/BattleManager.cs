@@ -186,7 +186,7 @@ public sealed class BattleManager : Component
     {
         _isGameEnd = true;
         Engine.Trace.Emit("wave-won", ("wave", _numberWave));
-        _gameWinFeedbacks?.Play();
+        _gameWinFeedbacks?.Play(Engine);
         OnWin?.Invoke();
         PlayResultClip(0);
         AnalyticsInstance.Instance?.LevelCompleteEvent(_currentLevel, _sessionCountSec);
@@ -200,7 +200,7 @@ public sealed class BattleManager : Component
         _countUnit += 1;
         if (_countUnit < _unitsList.Count || _isGameEnd || !CheckDeathAllUnit(_unitsList)) return;
         _isGameEnd = true;
-        _gameOverFeedbacks?.Play();
+        _gameOverFeedbacks?.Play(Engine);
         OnWin?.Invoke();
         PlayResultClip(1);
         AnalyticsInstance.Instance?.LevelFailEvent(_currentLevel, _sessionCountSec, "number wave = " + Text(_numberWave + 1));

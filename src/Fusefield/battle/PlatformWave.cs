@@ -56,7 +56,7 @@ public sealed class PlatformWave : Component, IPlatformWave
     {
         HasLanded = true;
         if (_isCameraShake) StartRoutine(CameraShake());
-        _stackFeedbacks?.Play();
+        _stackFeedbacks?.Play(Engine);
         foreach (var unit in _unitsOnPlatform) unit.GetUnitLvl?.AlphaLvlUpdate(true);
     }
 

@@ -9,7 +9,7 @@ public sealed class WinAction : Component
     internal FeedbackSet? _winFeedbacks;
     internal FeedbackSet? _losingFeedbacks;
 
-    public void OnWinBattle() => _winFeedbacks?.Play();
+    public void OnWinBattle() => _winFeedbacks?.Play(Engine);
 
-    public void OnLosingBattle() => _losingFeedbacks?.Play();
+    public void OnLosingBattle() => _losingFeedbacks?.Play(Engine);
 }

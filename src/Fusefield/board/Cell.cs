@@ -70,8 +70,8 @@ public sealed class Cell : Component
 
     public IEnumerator MergeEffectCoroutine()
     {
-        _mergeFeedbacks?.Play();
+        _mergeFeedbacks?.Play(Engine);
         yield return Wait.Seconds(1f);
-        _mergeFeedbacks?.Stop();
+        _mergeFeedbacks?.Stop(Engine);
     }
 }

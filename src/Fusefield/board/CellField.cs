@@ -80,9 +80,12 @@ public sealed class CellField : Component
         Engine.Trace.Emit("unit-dropped", ("kind", initId), ("lvl", initLvl), ("reason", "board-full"));
     }
 
+    /// <summary>The resource path of a kind's unit template, "Units/Unit_{id}".</summary>
+    public static string UnitTemplatePath(int id) => "Units/Unit_" + id.ToString(CultureInfo.InvariantCulture);
+
     public UnitMergeItem? CreateNewUnit(int id, int lvl, Cell cell, bool isInitPos)
     {
-        var path = "Units/Unit_" + id.ToString(CultureInfo.InvariantCulture);
+        var path = UnitTemplatePath(id);
         var template = Engine.Resources.LoadTemplate(path);
         if (template is null)
         {
@@ -234,7 +237,7 @@ public sealed class CellField : Component
     private readonly record struct PixelKey(int Camera, int Width, int Height, int Cell, int Units);
 
     /// <summary>The layers the held unit's pointer ray may land on.</summary>
-    public int DragMask => ~Engine.Layers.GetMask("UnitItem", "Ignore Raycast", "Walkable", "Cell");
+    public int DragMask => UnitMergeItem.DragMask(Engine.Layers);
 
     /// <summary>Writes the board block of the trace: every cell with its unit and pixel.</summary>
     public void TraceBoard()

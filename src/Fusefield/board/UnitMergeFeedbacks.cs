@@ -20,31 +20,31 @@ public sealed class UnitMergeFeedbacks : Component
     internal FeedbackSet? _instanceFeedbacks;
     internal AudioSource? _audioSource;
 
-    public void DownFeedbacksPlay() => _downFeedbacks?.Play();
+    public void DownFeedbacksPlay() => _downFeedbacks?.Play(Engine);
 
-    public void UpFeedbacksPlay() => _upFeedbacks?.Play();
+    public void UpFeedbacksPlay() => _upFeedbacks?.Play(Engine);
 
     public void MergeFeedbacksPlay()
     {
-        _mergeFeedbacks?.Play();
+        _mergeFeedbacks?.Play(Engine);
         CallLater(nameof(InvokePlayMergeSound), MergeSoundDelay);
     }
 
-    public void SwapFeedbacksPlay() => _swapFeedbacks?.Play();
+    public void SwapFeedbacksPlay() => _swapFeedbacks?.Play(Engine);
 
     public void SelectionFeedbacksPlay()
     {
-        _selectionFeedbacks?.Play();
+        _selectionFeedbacks?.Play(Engine);
         SoundGate.PlayOneShot(_audioSource, AudioClipsData.GetSelectionUnitClip);
     }
 
     public void DontMergeFeedbacksPlay()
     {
-        _dontMergeFeedbacks?.Play();
+        _dontMergeFeedbacks?.Play(Engine);
         SoundGate.PlayOneShot(_audioSource, AudioClipsData.GetDontMergeClip);
     }
 
-    public void InstanceFeedbacksPlay() => _instanceFeedbacks?.Play();
+    public void InstanceFeedbacksPlay() => _instanceFeedbacks?.Play(Engine);
 
     private void InvokePlayMergeSound()
     {

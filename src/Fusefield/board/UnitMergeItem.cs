@@ -99,15 +99,14 @@ public sealed class UnitMergeItem : Component
         _rb = Object.GetComponent<RigidBody>();
         _agent = Object.GetComponent<NavAgent>();
         _audioSource = Object.GetComponent<AudioSource>();
-        var layers = Engine.Layers;
-        var excluded = 0;
-        foreach (var name in new[] { "UnitItem", "Ignore Raycast", "Walkable", "Cell" })
-        {
-            var layer = layers.NameToLayer(name);
-            if (layer >= 0) excluded |= 1 << layer;
-        }
-        _layerItem = ~excluded;
+        _layerItem = DragMask(Engine.Layers);
     }
+
+    /// <summary>
+    /// The layers the held unit's pointer ray may land on: everything but units, the finger, the
+    /// walkable ground and the cells' own volumes. The board's traced pixels use the same mask.
+    /// </summary>
+    public static int DragMask(LayerTable layers) => ~layers.GetMask("UnitItem", "Ignore Raycast", "Walkable", "Cell");
 
     public void SetMaterialUnit(Material material)
     {

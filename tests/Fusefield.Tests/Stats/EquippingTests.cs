@@ -31,7 +31,7 @@ public sealed class EquippingTests
         var point = ModelBuilder.Bone(arm, "WeaponPoint", new Vector3(0.1f, -0.5f, 0.2f), new Vector3(80, 0, 0)).Transform;
         Template?[] pieces = [Marker("Plain"), Marker("Iron"), Marker("Gold")];
 
-        var piece = Equipping.Equip(pieces, 1, point);
+        var piece = Equipping.Equip(fixture.Engine, pieces, 1, point);
 
         Assert.NotNull(piece);
         Assert.Equal("Iron", piece.Name);
@@ -43,7 +43,7 @@ public sealed class EquippingTests
         Assert.True(Vector3.Distance(point.Position, piece.Transform.Position) < 1e-4f, "the piece stayed behind when the model moved");
 
         // A second equip clones a second piece beside the first; nothing is replaced.
-        Equipping.Equip(pieces, 1, point);
+        Equipping.Equip(fixture.Engine, pieces, 1, point);
         Assert.Equal(2, point.Children.Count);
         Assert.Empty(fixture.Log);
     }
@@ -55,11 +55,11 @@ public sealed class EquippingTests
         var point = fixture.Engine.Scene.CreateObject("HelmetPoint").Transform;
         Template?[] pieces = [Marker("Cap"), null];
 
-        Assert.Null(Equipping.Equip(pieces, -1, point));
+        Assert.Null(Equipping.Equip(fixture.Engine, pieces, -1, point));
         Assert.Empty(fixture.Log);
-        Assert.Null(Equipping.Equip(pieces, 1, point));
-        Assert.Null(Equipping.Equip(pieces, 5, point));
-        Assert.Null(Equipping.Equip(pieces, 0, null));
+        Assert.Null(Equipping.Equip(fixture.Engine, pieces, 1, point));
+        Assert.Null(Equipping.Equip(fixture.Engine, pieces, 5, point));
+        Assert.Null(Equipping.Equip(fixture.Engine, pieces, 0, null));
         Assert.Empty(point.Children);
         Assert.Equal(3, fixture.Log.Count);
         Assert.Contains("piece 5", fixture.Log[1]);
@@ -78,30 +78,30 @@ public sealed class EquippingTests
         {
             case UnitEquipment e when kind == UnitKinds.Cavalry:
                 var rider = UnitStats.Load<CavalryUnitData>(fixture.Engine, UnitStatPaths.CavalryUnit, lvl);
-                worn["weapon"] = Equipping.Equip(e.GetWeapons, rider.GetIndexWeapon(), e.GetWeaponPoint);
-                worn["helmet"] = Equipping.Equip(e.GetHelmets, rider.GetIndexHelmet(), e.GetHelmetPoint);
+                worn["weapon"] = Equipping.Equip(fixture.Engine, e.GetWeapons, rider.GetIndexWeapon(), e.GetWeaponPoint);
+                worn["helmet"] = Equipping.Equip(fixture.Engine, e.GetHelmets, rider.GetIndexHelmet(), e.GetHelmetPoint);
                 break;
             case UnitEquipment e when kind == UnitKinds.Lanceknight:
                 var lance = UnitStats.Load<LanceknightData>(fixture.Engine, UnitStatPaths.LanceknightUnit, lvl);
-                worn["weapon"] = Equipping.Equip(e.GetWeapons, lance.GetIndexWeapon(), e.GetWeaponPoint);
-                worn["shield"] = Equipping.Equip(e.GetShields, lance.GetIndexShield(), e.GetShieldPoint);
-                worn["helmet"] = Equipping.Equip(e.GetHelmets, lance.GetIndexHelmet(), e.GetHelmetPoint);
+                worn["weapon"] = Equipping.Equip(fixture.Engine, e.GetWeapons, lance.GetIndexWeapon(), e.GetWeaponPoint);
+                worn["shield"] = Equipping.Equip(fixture.Engine, e.GetShields, lance.GetIndexShield(), e.GetShieldPoint);
+                worn["helmet"] = Equipping.Equip(fixture.Engine, e.GetHelmets, lance.GetIndexHelmet(), e.GetHelmetPoint);
                 break;
             case UnitEquipment e:
                 var melee = UnitStats.Load<MeleeUnitData>(fixture.Engine, enemy ? UnitStatPaths.MeleeEnemy : UnitStatPaths.MeleeUnit, lvl);
-                worn["weapon"] = Equipping.Equip(e.GetWeapons, melee.GetIndexWeapon(), e.GetWeaponPoint);
-                worn["shield"] = Equipping.Equip(e.GetShields, melee.GetIndexShield(), e.GetShieldPoint);
-                worn["helmet"] = Equipping.Equip(e.GetHelmets, melee.GetIndexHelmet(), e.GetHelmetPoint);
+                worn["weapon"] = Equipping.Equip(fixture.Engine, e.GetWeapons, melee.GetIndexWeapon(), e.GetWeaponPoint);
+                worn["shield"] = Equipping.Equip(fixture.Engine, e.GetShields, melee.GetIndexShield(), e.GetShieldPoint);
+                worn["helmet"] = Equipping.Equip(fixture.Engine, e.GetHelmets, melee.GetIndexHelmet(), e.GetHelmetPoint);
                 break;
             case ArcherEquipment e:
                 var archer = UnitStats.Load<ArcherUnitData>(fixture.Engine, UnitStatPaths.ArcherUnit, lvl);
-                worn["weapon"] = Equipping.Equip(e.GetWeapons, archer.GetIndexWeapon(), e.GetWeaponPoint);
-                worn["helmet"] = Equipping.Equip(e.GetHelmets, archer.GetIndexHelmet(), e.GetHelmetPoint);
+                worn["weapon"] = Equipping.Equip(fixture.Engine, e.GetWeapons, archer.GetIndexWeapon(), e.GetWeaponPoint);
+                worn["helmet"] = Equipping.Equip(fixture.Engine, e.GetHelmets, archer.GetIndexHelmet(), e.GetHelmetPoint);
                 break;
             case MagicianEquipment e:
                 var magician = UnitStats.Load<MagicianUnitData>(fixture.Engine, UnitStatPaths.MagicianUnit, lvl);
-                worn["weapon"] = Equipping.Equip(e.GetWeapons, magician.GetIndexWeapon(), e.GetWeaponPoint);
-                worn["hat"] = Equipping.Equip(e.GetHats, magician.GetIndexHat(), e.GetHatPoint);
+                worn["weapon"] = Equipping.Equip(fixture.Engine, e.GetWeapons, magician.GetIndexWeapon(), e.GetWeaponPoint);
+                worn["hat"] = Equipping.Equip(fixture.Engine, e.GetHats, magician.GetIndexHat(), e.GetHatPoint);
                 break;
         }
         return worn;

@@ -165,7 +165,7 @@ public static class LevelFlowBuilder
     // Grey swordsmen asleep beside the path; the win of their wave wakes them onto the board.
     private static void BuildDormantUnits(Scene scene, LevelFile level, BattleManager battle, CellField board)
     {
-        var template = scene.Engine.Resources.LoadTemplate(Units.UnitTemplates.PathOf(Units.UnitKinds.Melee));
+        var template = scene.Engine.Resources.LoadTemplate(Board.CellField.UnitTemplatePath(Units.UnitKinds.Melee));
         if (template is null) return;
         for (var i = 0; i < level.DormantUnits.Count; i++)
         {

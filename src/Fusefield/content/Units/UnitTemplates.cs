@@ -24,8 +24,6 @@ public static class UnitTemplates
     /// <summary>Badge offset from the unit's centre: just above the head at any level.</summary>
     public static readonly Vector3 BadgeOffset = new(0f, -0.85f, 0f);
 
-    public static string PathOf(int kind) => "Units/Unit_" + kind.ToString(CultureInfo.InvariantCulture);
-
     public static void Register(Engine engine)
     {
         var finger = new Template(FingerPath, BuildFinger);
@@ -33,7 +31,7 @@ public static class UnitTemplates
         for (var kind = 0; kind < UnitKinds.Count; kind++)
         {
             var id = kind;
-            engine.Resources.RegisterTemplate(PathOf(id), new Template(PathOf(id), scene => BuildUnit(scene, id, finger)));
+            engine.Resources.RegisterTemplate(CellField.UnitTemplatePath(id), new Template(CellField.UnitTemplatePath(id), scene => BuildUnit(scene, id, finger)));
         }
     }
 

@@ -12,25 +12,20 @@ public static class Equipping
     /// empty. An index with no piece or a slot with no point is a template fault: it is logged
     /// and the slot stays empty, so a unit still fights.
     /// </summary>
-    public static SceneObject? Equip(IReadOnlyList<Template?> pieces, int index, Transform? point)
+    public static SceneObject? Equip(Engine engine, IReadOnlyList<Template?> pieces, int index, Transform? point)
     {
         if (index < 0) return null;
         if (point is null)
         {
-            Report($"Equipment: piece {index} has no attachment point to go on; the slot stays empty.");
+            engine.Log.Write($"Equipment: piece {index} has no attachment point to go on; the slot stays empty.");
             return null;
         }
         var template = index < pieces.Count ? pieces[index] : null;
         if (template is null)
         {
-            point.Object.Scene.Engine.Log.Write($"Equipment: '{point.Object.Name}' has no piece {index} (the slot lists {pieces.Count}); the slot stays empty.");
+            engine.Log.Write($"Equipment: '{point.Object.Name}' has no piece {index} (the slot lists {pieces.Count}); the slot stays empty.");
             return null;
         }
         return point.Object.Scene.Instantiate(template, point.Position, point.Rotation, point);
-    }
-
-    private static void Report(string line)
-    {
-        if (Engine.HasCurrent) Engine.Current.Log.Write(line);
     }
 }

@@ -30,7 +30,7 @@ public sealed class MeleeEnemy : EnemyUnit
         ApplyStats(record);
         // The scene may swap in another weapon (an axe), but only where the asset gives one at all.
         var index = record.GetIndexWeapon();
-        var ragdoll = _gear.Equip(record, index == -1 ? -1 : _useAxeId != 0 ? _useAxeId : index);
+        var ragdoll = _gear.Equip(Engine, record, index == -1 ? -1 : _useAxeId != 0 ? _useAxeId : index);
         if (ragdoll is not null) _weaponRagdoll = ragdoll;
     }
 

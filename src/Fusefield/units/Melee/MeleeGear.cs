@@ -1,4 +1,5 @@
 using Fusefield.Interface;
+using Fusefield.Platform;
 using Fusefield.Platform.Audio;
 using Fusefield.Units.Animation;
 using Fusefield.Units.Equipment;
@@ -25,11 +26,11 @@ public sealed class MeleeGear
     /// Clones the weapon at <paramref name="weaponIndex"/> (-1 for none), then the shield and the
     /// helmet the record selects. Returns the weapon's ragdoll when a weapon was cloned.
     /// </summary>
-    public WeaponRagdoll? Equip(MeleeUnitData record, int weaponIndex)
+    public WeaponRagdoll? Equip(Engine engine, MeleeUnitData record, int weaponIndex)
     {
         if (_unitEquipment is null) return null;
         WeaponRagdoll? ragdoll = null;
-        var weapon = Equipping.Equip(_unitEquipment.GetWeapons, weaponIndex, _unitEquipment.GetWeaponPoint);
+        var weapon = Equipping.Equip(engine, _unitEquipment.GetWeapons, weaponIndex, _unitEquipment.GetWeaponPoint);
         if (weapon is not null)
         {
             var blade = weapon.GetComponent<MeleeUnitWeapon>();
@@ -40,8 +41,8 @@ public sealed class MeleeGear
             }
             ragdoll = weapon.GetComponent<WeaponRagdoll>();
         }
-        Equipping.Equip(_unitEquipment.GetShields, record.GetIndexShield(), _unitEquipment.GetShieldPoint);
-        Equipping.Equip(_unitEquipment.GetHelmets, record.GetIndexHelmet(), _unitEquipment.GetHelmetPoint);
+        Equipping.Equip(engine, _unitEquipment.GetShields, record.GetIndexShield(), _unitEquipment.GetShieldPoint);
+        Equipping.Equip(engine, _unitEquipment.GetHelmets, record.GetIndexHelmet(), _unitEquipment.GetHelmetPoint);
         return ragdoll;
     }
 

@@ -15,7 +15,7 @@ public sealed class MeleeUnit : PlayerUnit
     {
         var record = (MeleeUnitData)LoadRecord(_unitMergeItem?.Lvl ?? _lvl);
         ApplyStats(record);
-        var ragdoll = _gear.Equip(record, record.GetIndexWeapon());
+        var ragdoll = _gear.Equip(Engine, record, record.GetIndexWeapon());
         if (ragdoll is not null) _weaponRagdoll = ragdoll;
     }
 

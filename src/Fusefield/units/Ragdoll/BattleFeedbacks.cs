@@ -8,5 +8,5 @@ public sealed class BattleFeedbacks : Component
 {
     internal FeedbackSet? _damageFeedbacks;
 
-    public void DamageFeedbacksPlay() => _damageFeedbacks?.Play();
+    public void DamageFeedbacksPlay() => _damageFeedbacks?.Play(Engine);
 }
