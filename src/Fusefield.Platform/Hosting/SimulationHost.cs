@@ -108,11 +108,17 @@ public sealed class SimulationHost
         }
     }
 
+    /// <summary>Presses at a pixel and keeps the button down for <paramref name="hold"/> seconds: long enough, by default, to pick a unit up.</summary>
+    public void PressAndHold(Vector2 at, float hold = 0.6f)
+    {
+        Press(at);
+        Advance(hold);
+    }
+
     /// <summary>Press at a pixel, hold, drag to another, wait there, release: the board's long-press move.</summary>
     public void LongPressDrag(Vector2 from, Vector2 to, float hold = 0.6f, float travel = 0.3f, float settle = 0.3f)
     {
-        Press(from);
-        Advance(hold);
+        PressAndHold(from, hold);
         DragTo(to, travel);
         Advance(settle);
         Release();

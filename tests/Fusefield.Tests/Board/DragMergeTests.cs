@@ -85,11 +85,7 @@ public sealed class DragMergeTests
         var swordsman = _game.UnitAt(0)!;
         var archer = _game.UnitAt(2)!;
         _game.Host.Recorder.Clear();
-        _game.Host.Press(_game.Pixel(0));
-        _game.Host.Advance(0.6f);
-        _game.Host.DragTo(_game.Pixel(2), 0.3f);
-        _game.Host.Advance(0.3f);
-        _game.Host.Release();
+        _game.Host.LongPressDrag(_game.Pixel(0), _game.Pixel(2));
 
         // Each cell is rewritten only when the unit moving into it arrives, 0.15 s later.
         Assert.Same(swordsman, _game.UnitAt(0));
@@ -108,11 +104,7 @@ public sealed class DragMergeTests
     public void AMoveToAnEmptyCellClaimsItOnlyOnArrival()
     {
         var unit = _game.UnitAt(1)!;
-        _game.Host.Press(_game.Pixel(1));
-        _game.Host.Advance(0.6f);
-        _game.Host.DragTo(_game.Pixel(10), 0.3f);
-        _game.Host.Advance(0.3f);
-        _game.Host.Release();
+        _game.Host.LongPressDrag(_game.Pixel(1), _game.Pixel(10));
 
         Assert.False(_game.Cell(10).IsAddUnit);
         Assert.Same(unit, _game.UnitAt(1));
@@ -132,8 +124,7 @@ public sealed class DragMergeTests
     public void AReleaseOverNoCellSendsTheUnitHome(int x, int y)
     {
         var unit = _game.UnitAt(4)!;
-        _game.Host.Press(_game.Pixel(4));
-        _game.Host.Advance(0.6f);
+        _game.Host.PressAndHold(_game.Pixel(4));
         _game.Host.DragTo(new Vector2(x, y), 0.3f);
         _game.Host.Advance(0.5f);
         Assert.Null(unit.CurrentCell);
@@ -149,8 +140,7 @@ public sealed class DragMergeTests
     public void WhereThePointerRayMeetsNothingTheFingerGoesNearTheOriginAndTheUnitFollowsIt()
     {
         var unit = _game.UnitAt(4)!;
-        _game.Host.Press(_game.Pixel(4));
-        _game.Host.Advance(0.6f);
+        _game.Host.PressAndHold(_game.Pixel(4));
         _game.Host.MovePointer(new Vector2(270, 5));
         _game.Host.Frames(1);
         var ray = _game.Host.Engine.MainCamera!.ScreenPointToRay(new Vector2(270, 5));
@@ -162,8 +152,7 @@ public sealed class DragMergeTests
     [Fact]
     public void TheHeldUnitLightsTheCellUnderItAndNoBorderStaysLitBehindIt()
     {
-        _game.Host.Press(_game.Pixel(5));
-        _game.Host.Advance(0.6f);
+        _game.Host.PressAndHold(_game.Pixel(5));
         Assert.True(_game.Cell(5).IsHovered);
         _game.Host.DragTo(_game.Pixel(8), 0.3f);
         _game.Host.Advance(0.3f);

@@ -82,8 +82,7 @@ public sealed class PlacementTests
 
         // The new pixels still pick up their units.
         var unit = game.UnitAt(2)!;
-        game.Host.Press(game.Pixel(2));
-        game.Host.Advance(0.6f);
+        game.Host.PressAndHold(game.Pixel(2));
         Assert.True(unit.IsDrag);
     }
 }

@@ -41,8 +41,7 @@ public sealed class TracedCellPixelTests
 
         if (kind != "none")
         {
-            game.Host.Press(pixel);
-            game.Host.Advance(0.6f);
+            game.Host.PressAndHold(pixel);
             Assert.Contains($"trace unit-picked-up kind={kind} lvl={game.UnitAt(cell)!.Lvl} cell={cell}", game.Host.TraceLines);
             game.Host.Release();
             game.Host.Advance(0.3f);
@@ -51,8 +50,7 @@ public sealed class TracedCellPixelTests
         // Hold some other unit and bring it over the traced pixel.
         var other = Enumerable.Range(0, game.Board.Cells.Count).First(i => i != cell && game.UnitAt(i) is not null);
         var held = game.UnitAt(other)!;
-        game.Host.Press(TracedCell(game, other).Pixel);
-        game.Host.Advance(0.6f);
+        game.Host.PressAndHold(TracedCell(game, other).Pixel);
         Assert.True(held.IsDrag);
         game.Host.DragTo(pixel, 0.3f);
         game.Host.Advance(0.4f);
