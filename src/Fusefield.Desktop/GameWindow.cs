@@ -1,9 +1,7 @@
-using System.Diagnostics;
 using Fusefield.Content;
 using Fusefield.Desktop.Input;
 using Fusefield.Platform;
 using Fusefield.Platform.Audio;
-using Fusefield.Platform.Settings;
 using Raylib_cs;
 
 namespace Fusefield.Desktop;
@@ -16,12 +14,9 @@ public sealed class GameWindow : IDisposable
 {
     private readonly CommandLine _options;
     private readonly LaunchPlan _plan;
-    private RaylibAudioOutput? _audio;
+    private readonly RaylibDevices _devices = new();
+    private PointerSampler? _pointer;
     private Renderer? _renderer;
-    private ShortClickWatcher? _clicks;
-    private int _framesSinceHeld = int.MaxValue / 2;
-    private bool _windowOpen;
-    private bool _audioOpen;
 
     public GameWindow(CommandLine options, LaunchPlan plan)
     {
@@ -31,47 +26,52 @@ public sealed class GameWindow : IDisposable
 
     public int Run()
     {
-        var started = Stopwatch.StartNew();
-        var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        // Only errors: standard output carries the trace lines.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        using (var display = DisplayCheck.Try(out var noWindow) ?? throw new LaunchException(noWindow!, exitCode: 1))
-            Raylib.InitWindow(540, 960, "Fusefield");
-        if (!Raylib.IsWindowReady()) throw new LaunchException("could not open a window", exitCode: 1);
-        _windowOpen = true;
-        Raylib.SetTargetFPS(_options.Stats ? 0 : 60);
-        Raylib.SetExitKey(KeyboardKey.Null);
-
-        void Log(string line) => Console.Error.WriteLine(line);
-        void Trace(string line)
-        {
-            Console.Out.WriteLine(line);
-            Console.Out.Flush();
-        }
-
-        _clicks = ShortClickWatcher.TryOpen(out var noWatcher);
-        if (_clicks is null) Log($"quick clicks: only presses held over a frame are seen ({noWatcher})");
-
+        var stats = new FrameStats(_options.Stats, Log);
+        _devices.OpenWindow(uncappedFrames: _options.Stats);
+        _pointer = PointerSampler.Open(Log);
         var traceSink = _options.Trace ? Trace : (Action<string>?)null;
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
-        traceSink?.Invoke($"trace window w={width} h={height}");
+        var (width, height) = WindowSize(traceSink);
+        var output = _options.Mute ? null : _devices.OpenAudio(Log);
+        var engine = StartGame(output, traceSink, width, height);
+        _renderer = new Renderer(engine);
 
-        IAudioOutput? output = null;
-        if (!_options.Mute)
+        long frames = 0;
+        stats.LoopStarts();
+        while (!Raylib.WindowShouldClose())
         {
-            Raylib.InitAudioDevice();
-            _audioOpen = true;
-            if (Raylib.IsAudioDeviceReady()) output = _audio = new RaylibAudioOutput();
-            else Log("no audio device: the game plays silently");
-        }
+            if (Raylib.IsWindowResized())
+            {
+                (width, height) = WindowSize(traceSink);
+                engine.Screen.SetSize(width, height);
+            }
+            _pointer.Sample(engine.Pointer);
+            var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            stats.GameStarts();
+            engine.Frame(dt);
 
-        var settings = _plan.Settings;
+            stats.DrawStarts();
+            Raylib.BeginDrawing();
+            _renderer.Draw();
+            frames++;
+            var capture = _options.Screenshot is not null && frames >= _options.Frames;
+            if (capture) SaveScreenshot(_options.Screenshot!);
+            stats.PresentStarts();
+            Raylib.EndDrawing();
+            stats.FrameEnds(_renderer);
+
+            if (capture) break;
+            if (_options.Frames is { } limit && _options.Screenshot is null && frames >= limit) break;
+        }
+        stats.Finish();
+        return 0;
+    }
+
+    private Engine StartGame(IAudioOutput? output, Action<string>? traceSink, int width, int height)
+    {
         var engine = new Engine(new EngineOptions
         {
             Seed = _options.Seed,
-            Settings = settings,
+            Settings = _plan.Settings,
             AudioOutput = output,
             LogSink = Log,
             TraceSink = traceSink,
@@ -80,78 +80,23 @@ public sealed class GameWindow : IDisposable
         GameContent.Install(engine);
         engine.Screen.SetSize(width, height);
         engine.LoadSceneNow(_plan.SceneName);
-        _renderer = new Renderer(engine);
+        return engine;
+    }
 
-        var frameTimes = new List<double>();
-        var second = Stopwatch.StartNew();
-        var framesThisSecond = 0;
-        long gameTicks = 0, drawTicks = 0, presentTicks = 0;
-        long frames = 0;
-        var first = true;
-        while (!Raylib.WindowShouldClose())
-        {
-            if (Raylib.IsWindowResized())
-            {
-                width = Raylib.GetScreenWidth();
-                height = Raylib.GetScreenHeight();
-                traceSink?.Invoke($"trace window w={width} h={height}");
-                engine.Screen.SetSize(width, height);
-            }
-            // A click shorter than a frame never shows in raylib's button state; the watcher saw its
-            // press, so the game gets one frame held down and then the release. A press raylib saw
-            // itself in the last frames is not counted again.
-            _clicks?.Drain();
-            var held = Raylib.IsMouseButtonDown(MouseButton.Left);
-            _framesSinceHeld = held ? 0 : _framesSinceHeld + 1;
-            var down = held || (_clicks is { ClickPressed: true } && _framesSinceHeld > 2 && Raylib.IsCursorOnScreen());
-            engine.Pointer.Set(Raylib.GetMousePosition(), down);
-            var dt = first ? 1f / 60f : Raylib.GetFrameTime();
-            var frameStart = Stopwatch.GetTimestamp();
-            engine.Frame(dt);
-            var gameDone = Stopwatch.GetTimestamp();
+    private static (int Width, int Height) WindowSize(Action<string>? traceSink)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        traceSink?.Invoke($"trace window w={width} h={height}");
+        return (width, height);
+    }
 
-            Raylib.BeginDrawing();
-            _renderer.Draw();
-            frames++;
-            var capture = _options.Screenshot is not null && frames >= _options.Frames;
-            if (capture) SaveScreenshot(_options.Screenshot!);
-            var drawDone = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
-            // Where a second went: the game's own frame, building and sending the draws, and the
-            // end of the frame (the driver finishing the picture and showing it).
-            gameTicks += gameDone - frameStart;
-            drawTicks += drawDone - gameDone;
-            presentTicks += Stopwatch.GetTimestamp() - drawDone;
+    private static void Log(string line) => Console.Error.WriteLine(line);
 
-            if (first)
-            {
-                first = false;
-                if (_options.Stats) Log($"stats first-frame ms={(sinceLaunch + started.Elapsed).TotalMilliseconds:F0} (window open to first frame {started.Elapsed.TotalMilliseconds:F0})");
-            }
-            if (_options.Stats)
-            {
-                frameTimes.Add(Raylib.GetFrameTime());
-                framesThisSecond++;
-                if (second.Elapsed.TotalSeconds >= 1)
-                {
-                    double PerFrame(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / framesThisSecond;
-                    Log($"stats fps={framesThisSecond / second.Elapsed.TotalSeconds:F1} draw-calls={_renderer.DrawCalls + 1} instances={_renderer.Instances}"
-                        + $" game-ms={PerFrame(gameTicks):F2} draw-ms={PerFrame(drawTicks):F2} present-ms={PerFrame(presentTicks):F2}");
-                    gameTicks = drawTicks = presentTicks = 0;
-                    framesThisSecond = 0;
-                    second.Restart();
-                }
-            }
-            if (capture) break;
-            if (_options.Frames is { } limit && _options.Screenshot is null && frames >= limit) break;
-        }
-        if (_options.Stats && frameTimes.Count > 10)
-        {
-            var sorted = frameTimes.Skip(10).Order().ToList();
-            var median = sorted[sorted.Count / 2];
-            Log($"stats frames={frames} median-fps={(median > 0 ? 1.0 / median : 0):F1}");
-        }
-        return 0;
+    private static void Trace(string line)
+    {
+        Console.Out.WriteLine(line);
+        Console.Out.Flush();
     }
 
     private static void SaveScreenshot(string path)
@@ -169,9 +114,7 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         _renderer?.Dispose();
-        _clicks?.Dispose();
-        _audio?.Dispose();
-        if (_audioOpen) Raylib.CloseAudioDevice();
-        if (_windowOpen) Raylib.CloseWindow();
+        _pointer?.Dispose();
+        _devices.Dispose();
     }
 }

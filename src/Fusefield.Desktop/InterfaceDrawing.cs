@@ -1,0 +1,183 @@
+using System.Numerics;
+using Fusefield.Platform;
+using Fusefield.Platform.Interface;
+using Fusefield.Platform.Rendering;
+using Raylib_cs;
+using Camera = Fusefield.Platform.Rendering.Camera;
+using Color = Raylib_cs.Color;
+
+namespace Fusefield.Desktop;
+
+/// <summary>
+/// The flat layer over the world: health bars and badges that follow the world, then the
+/// interface's images, bars, texts and buttons in screen space.
+/// </summary>
+public sealed class InterfaceDrawing
+{
+    private static readonly (float, float)[] Around = [(-1f, 0f), (1f, 0f), (0f, -1f), (0f, 1f), (-1f, -1f), (1f, 1f), (-1f, 1f), (1f, -1f)];
+
+    // Under software OpenGL every outline copy is a full pass of blended glyphs; the many small
+    // badges get four, the few large titles eight.
+    private static readonly (float, float)[] AroundFour = [(-1f, -1f), (1f, 1f), (-1f, 1f), (1f, -1f)];
+
+    private readonly Engine _engine;
+
+    public InterfaceDrawing(Engine engine) => _engine = engine;
+
+    /// <summary>Draws the layer; world-space pieces are placed where the camera shows them.</summary>
+    public void Draw(Camera camera)
+    {
+        DrawSliders(camera, screenSpace: false);
+        DrawTexts(camera);
+        DrawImages();
+        // Interface bars (the boss's) sit over everything in the world, badges included.
+        DrawSliders(camera, screenSpace: true);
+        DrawScreenTexts();
+        DrawButtons();
+    }
+
+    private void DrawSliders(Camera camera, bool screenSpace)
+    {
+        var scale = _engine.Screen.InterfaceScale;
+        var font = Raylib.GetFontDefault();
+        foreach (var slider in _engine.Rendering.Sliders)
+        {
+            if (slider.ScreenRect.HasValue != screenSpace) continue;
+            float x, y, w, h;
+            if (slider.ScreenRect is { } r)
+            {
+                w = r.Width * scale;
+                h = r.Height * scale;
+                x = _engine.Screen.FromReference(r.X, r.Y).X - w / 2f;
+                y = r.Y * scale;
+                if (slider.Caption.Length > 0)
+                {
+                    var size = MathF.Round(22f * scale);
+                    var m = Raylib.MeasureTextEx(font, slider.Caption, size, size / 10f);
+                    Raylib.DrawTextEx(font, slider.Caption, new Vector2(x + (w - m.X) / 2f, y - m.Y - 4f * scale), size, size / 10f, Color.White);
+                }
+            }
+            else
+            {
+                var at = camera.WorldToScreenPoint(slider.Transform.Position);
+                if (at.Z <= camera.Near || float.IsNaN(at.X)) continue;
+                var k = scale * Math.Clamp(MathF.Sqrt(20f / at.Z), 0.6f, 1.4f);
+                w = slider.Width * k;
+                h = slider.Height * k;
+                x = at.X - w / 2f;
+                y = at.Y - h / 2f;
+            }
+            var border = MathF.Max(1f, h / 5f);
+            Raylib.DrawRectangleRec(new Rectangle(x - border, y - border, w + 2 * border, h + 2 * border), ToColor(slider.BackColor));
+            Raylib.DrawRectangleRec(new Rectangle(x, y, w * slider.Fraction, h), ToColor(slider.FillColor));
+        }
+    }
+
+    private void DrawTexts(Camera camera)
+    {
+        var font = Raylib.GetFontDefault();
+        var scale = _engine.Screen.InterfaceScale;
+        foreach (var text in _engine.Rendering.Texts)
+        {
+            if (text.Text.Length == 0 || text.Color.A <= 0.01f) continue;
+            var at = camera.WorldToScreenPoint(text.Transform.Position);
+            if (at.Z <= camera.Near || float.IsNaN(at.X)) continue;
+            var size = MathF.Round(text.FontSize * scale * Math.Clamp(MathF.Sqrt(20f / at.Z), 0.6f, 1.4f));
+            var measure = Raylib.MeasureTextEx(font, text.Text, size, size / 10f);
+            var origin = new Vector2(at.X - measure.X / 2f, at.Y - measure.Y / 2f);
+            DrawOutlined(font, text.Text, origin, size, ToColor(text.Color), ToColor(text.OutlineColor), MathF.Max(1f, size / 12f), AroundFour);
+        }
+    }
+
+    private void DrawImages()
+    {
+        var scale = _engine.Screen.InterfaceScale;
+        foreach (var image in _engine.Rendering.Images)
+        {
+            if (image.Color.A <= 0.001f) continue;
+            var rect = image.Rect is { } r
+                ? new Rectangle(_engine.Screen.FromReference(r.X, r.Y).X - r.Width * scale / 2f, r.Y * scale, r.Width * scale, r.Height * scale)
+                : new Rectangle(0, 0, _engine.Screen.Width, _engine.Screen.Height);
+            if (image.FadeDown) Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height, ToColor(image.Color), ToColor(image.Color.WithAlpha(0f)));
+            else Raylib.DrawRectangleRec(rect, ToColor(image.Color));
+        }
+    }
+
+    private void DrawScreenTexts()
+    {
+        var font = Raylib.GetFontDefault();
+        var scale = _engine.Screen.InterfaceScale;
+        foreach (var text in _engine.Rendering.ScreenTexts)
+        {
+            if (text.Text.Length == 0 || text.Color.A <= 0.01f) continue;
+            var size = MathF.Round(text.FontSize * scale);
+            var measure = Raylib.MeasureTextEx(font, text.Text, size, size / 10f);
+            var centre = _engine.Screen.FromReference(text.X, text.Y);
+            DrawOutlined(font, text.Text, centre - measure / 2f, size, ToColor(text.Color), ToColor(text.OutlineColor), MathF.Max(1f, size / 14f), Around);
+        }
+    }
+
+    private void DrawButtons()
+    {
+        var font = Raylib.GetFontDefault();
+        var scale = _engine.Screen.InterfaceScale;
+        foreach (var button in _engine.Rendering.Buttons)
+        {
+            var (left, top, width, height) = button.ScreenBounds;
+            var press = button.IsHeld ? 3f * scale : 0f;
+            var rect = new Rectangle(left, top + press, width, height);
+            Raylib.DrawRectangleRounded(new Rectangle(left, top + 5f * scale, width, height), 0.2f, 6, new Color(0, 0, 0, 70));
+            Raylib.DrawRectangleRounded(rect, 0.2f, 6, ToColor(button.Color));
+            Raylib.DrawRectangleRoundedLinesEx(rect, 0.2f, 6, MathF.Max(2f, 3f * scale), ToColor(button.BorderColor));
+            if (button.Picture.Count > 0)
+            {
+                var area = button.PictureArea;
+                var box = new Rectangle(left + area.X * width, top + press + area.Y * height, area.Width * width, area.Height * height);
+                var side = MathF.Min(box.Width, box.Height);
+                var origin = new Vector2(box.X + (box.Width - side) / 2f, box.Y + (box.Height - side) / 2f);
+                foreach (var shape in button.Picture) DrawShape(shape, origin, side);
+            }
+            foreach (var label in button.Labels)
+            {
+                var size = MathF.Round(label.Size * scale);
+                var measure = Raylib.MeasureTextEx(font, label.Text, size, size / 10f);
+                var at = new Vector2(left + label.X * width - measure.X / 2f, top + press + label.Y * height - measure.Y / 2f);
+                DrawOutlined(font, label.Text, at, size, ToColor(label.Color), new Color(30, 24, 40, 255), MathF.Max(1f, size / 14f), Around);
+            }
+        }
+    }
+
+    private static void DrawShape(ScreenShape shape, Vector2 origin, float side)
+    {
+        Vector2 P(Vector2 v) => origin + v * side;
+        var color = ToColor(shape.Color);
+        switch (shape.Kind)
+        {
+            case ScreenShapeKind.Rectangle:
+                var size = shape.B * side;
+                Raylib.DrawRectanglePro(new Rectangle(P(shape.A).X + size.X / 2f, P(shape.A).Y + size.Y / 2f, size.X, size.Y), size / 2f, shape.Angle, color);
+                break;
+            case ScreenShapeKind.Circle:
+                Raylib.DrawCircleV(P(shape.A), shape.B.X * side, color);
+                break;
+            case ScreenShapeKind.Triangle:
+                // raylib wants the corners counter-clockwise on screen; draw both windings so either order shows.
+                Raylib.DrawTriangle(P(shape.A), P(shape.B), P(shape.C), color);
+                Raylib.DrawTriangle(P(shape.A), P(shape.C), P(shape.B), color);
+                break;
+            case ScreenShapeKind.Line:
+                Raylib.DrawLineEx(P(shape.A), P(shape.B), MathF.Max(1f, shape.Width * side), color);
+                break;
+        }
+    }
+
+    private static void DrawOutlined(Font font, string text, Vector2 at, float size, Color color, Color outline, float thickness, (float, float)[] around)
+    {
+        foreach (var (dx, dy) in around)
+            Raylib.DrawTextEx(font, text, at + new Vector2(dx, dy) * thickness, size, size / 10f, outline);
+        Raylib.DrawTextEx(font, text, at, size, size / 10f, color);
+    }
+
+    private static Color ToColor(Rgba c) =>
+        new((byte)(Math.Clamp(c.R, 0f, 1f) * 255), (byte)(Math.Clamp(c.G, 0f, 1f) * 255), (byte)(Math.Clamp(c.B, 0f, 1f) * 255), (byte)(Math.Clamp(c.A, 0f, 1f) * 255));
+}
