@@ -1,8 +1,8 @@
 using System.Globalization;
 using Fusefield.Analytics;
 using Fusefield.Platform.Settings;
-using Fusefield.Tests.Settings;
 using Newtonsoft.Json.Linq;
+using Fusefield.Tests.Support;
 
 namespace Fusefield.Tests.Analytics;
 

@@ -1,5 +1,5 @@
 using Fusefield.Analytics;
-using Fusefield.Tests.Settings;
+using Fusefield.Tests.Support;
 
 namespace Fusefield.Tests.Analytics;
 

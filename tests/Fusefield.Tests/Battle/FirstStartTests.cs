@@ -1,6 +1,5 @@
 using Fusefield.Persistence;
 using Fusefield.Platform.Settings;
-using Fusefield.Tests.Settings;
 using Fusefield.Tests.Support;
 
 namespace Fusefield.Tests.Battle;

@@ -5,7 +5,6 @@ using Fusefield.Content.Levels;
 using Fusefield.Persistence;
 using Fusefield.Platform.Hosting;
 using Fusefield.Platform.Settings;
-using Fusefield.Tests.Settings;
 using Fusefield.Tests.Support;
 
 namespace Fusefield.Tests.Battle;

@@ -1,6 +1,6 @@
 using Fusefield.Config;
-using Fusefield.Tests.Settings;
 using ConfigDocument = Fusefield.Config.Config;
+using Fusefield.Tests.Support;
 
 namespace Fusefield.Tests.Config;
 

@@ -1,7 +1,7 @@
 using Fusefield.Config;
 using Fusefield.Platform.Resources;
-using Fusefield.Tests.Settings;
 using ConfigDocument = Fusefield.Config.Config;
+using Fusefield.Tests.Support;
 
 namespace Fusefield.Tests.Config;
 

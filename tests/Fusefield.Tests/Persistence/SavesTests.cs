@@ -1,7 +1,7 @@
 using Fusefield.Persistence;
 using Fusefield.Platform.Settings;
-using Fusefield.Tests.Settings;
 using Newtonsoft.Json.Linq;
+using Fusefield.Tests.Support;
 
 namespace Fusefield.Tests.Persistence;
 

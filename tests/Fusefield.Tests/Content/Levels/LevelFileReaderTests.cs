@@ -1,0 +1,65 @@
+using Fusefield.Content;
+using Fusefield.Content.Levels;
+
+namespace Fusefield.Tests.Content.Levels;
+
+/// <summary>A broken level file is refused with its file name and the field at fault.</summary>
+public sealed class LevelFileReaderTests
+{
+    private const string Good = """
+        {"level": 4, "board": {"cells": [[0,0],[2,0]], "startUnits": [{"kind": 0, "lvl": 1}], "startCells": [1]},
+         "camera": {"position": [0, 12, -10]}}
+        """;
+
+    [Fact]
+    public void EveryShippedLevelFileReadsAndNamesItsOwnNumber()
+    {
+        var files = GameContent.LevelFiles(GameContent.DefaultLevelsFolder).ToList();
+        Assert.NotEmpty(files);
+        foreach (var (number, file) in files)
+        {
+            var level = LevelFileReader.Read(file);
+            Assert.Equal(number, level.Level);
+            Assert.True(level.Board.Cells.Count >= 12, file);
+        }
+    }
+
+    [Fact]
+    public void AGoodFileReadsWithDefaultsForWhatItLeavesOut()
+    {
+        var level = LevelFileReader.Parse(Good, "level_04.json");
+        Assert.Equal(4, level.Level);
+        Assert.Equal(2, level.Board.Cells.Count);
+        Assert.Equal(2.2f, level.Board.CellSize);
+        Assert.Equal(45f, level.Camera.Fov);
+    }
+
+    [Theory]
+    [InlineData("{\"level\": 4, ", "", "line 1")]
+    [InlineData("[]", "", "")]
+    [InlineData("""{"board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}}""", "", "level")]
+    [InlineData("""{"level": "four", "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}}""", "level", "")]
+    [InlineData("""{"level": 0, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}}""", "level", "1 or more")]
+    [InlineData("""{"level": 1, "board": {"cells": []}, "camera": {"position": [0,1,0]}}""", "board.cells", "at least one cell")]
+    [InlineData("""{"level": 1, "board": {"cells": [[0]]}, "camera": {"position": [0,1,0]}}""", "board.cells", "")]
+    [InlineData("""{"level": 1, "board": {"cells": [[0,0]], "startUnits": [{"kind": 9, "lvl": 1}]}, "camera": {"position": [0,1,0]}}""", "board.startUnits[0].kind", "no unit kind 9")]
+    [InlineData("""{"level": 1, "board": {"cells": [[0,0]], "startUnits": [{"kind": 1, "lvl": 0}]}, "camera": {"position": [0,1,0]}}""", "board.startUnits[0].lvl", "1 or more")]
+    [InlineData("""{"level": 1, "board": {"cells": [[0,0]], "startCells": [3]}, "camera": {"position": [0,1,0]}}""", "board.startCells[0]", "no cell 3")]
+    [InlineData("""{"level": 1, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0], "fov": 200}}""", "camera.fov", "between 5 and 150")]
+    [InlineData("""{"level": 1, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}, "ground": [{"center": [0,0,0], "size": [1,0,1]}]}""", "ground[0].size", "positive")]
+    public void ABrokenFileIsRefusedNamingTheFileAndTheField(string text, string field, string problem)
+    {
+        var e = Assert.Throws<LevelFormatException>(() => LevelFileReader.Parse(text, "level_04.json"));
+        Assert.Equal("level_04.json", e.File);
+        Assert.StartsWith(field, e.Field);
+        Assert.StartsWith("level_04.json: ", e.Message);
+        Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void AMissingFileIsRefusedNamingIt()
+    {
+        var e = Assert.Throws<LevelFormatException>(() => LevelFileReader.Read("/nowhere/level_09.json"));
+        Assert.Contains("level_09.json", e.Message);
+    }
+}
