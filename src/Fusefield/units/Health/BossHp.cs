@@ -12,22 +12,17 @@ public sealed class BossHp : Component
     internal float _maxHp;
     internal float _hp;
 
-    private Action<float>? _handler;
+    public BossHp()
+    {
+        ListenWhileActive<MeleeEnemy, Action<float>>(() => _boss, static (b, h) => b.OnTakeDamage += h, static (b, h) => b.OnTakeDamage -= h, SetHealth);
+    }
 
     public float Hp => _hp;
     public float MaxHp => _maxHp;
 
     protected override void OnActivated()
     {
-        if (_boss is null) return;
-        _handler ??= SetHealth;
-        _boss.OnTakeDamage += _handler;
-        StartHealt(_boss.GetMaxHp);
-    }
-
-    protected override void OnDeactivated()
-    {
-        if (_boss is not null && _handler is not null) _boss.OnTakeDamage -= _handler;
+        if (_boss is not null) StartHealt(_boss.GetMaxHp);
     }
 
     public void StartHealt(float hp)
