@@ -229,7 +229,7 @@ public sealed class Engine
             if (!c.IsActiveAndEnabled || c.Started) continue;
             c.Started = true;
             _pendingStart.Remove(c);
-            c.OnStarted();
+            c.RunStarted();
         }
     }
 

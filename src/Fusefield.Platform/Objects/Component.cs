@@ -16,7 +16,8 @@ namespace Fusefield.Platform.Objects;
 /// <item><see cref="OnRemoved"/> once, at the end of the frame in which the object was removed.</item>
 /// </list>
 /// Only components that override <see cref="OnFrame"/> or <see cref="OnPhysicsStep"/> are put in those loops.
-/// Routines and delayed calls belong to the component and end with it.
+/// Routines and delayed calls belong to the component and end with it, and so do the event handlers it
+/// declares with <see cref="ListenFromStart{TSource, THandler}"/> and <see cref="ListenWhileActive{TSource, THandler}"/>.
 /// </summary>
 public abstract class Component
 {
@@ -33,7 +34,7 @@ public abstract class Component
 
     internal bool Created { get; set; }
     /// <summary>Whether <see cref="OnStarted"/> has run.</summary>
-    public bool Started { get; internal set; }
+    internal bool Started { get; set; }
     internal bool ActiveState { get; set; }
     internal bool Removed { get; set; }
 
@@ -71,6 +72,62 @@ public abstract class Component
     protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
     protected internal virtual void OnTriggerStay(Physics.Collider other) { }
     protected internal virtual void OnTriggerExit(Physics.Collider other) { }
+
+    // The component's event subscriptions, in the order declared; a chain so the hooks walk it without allocating.
+    private EventSubscription? _firstSubscription;
+    private EventSubscription? _lastSubscription;
+
+    /// <summary>
+    /// Declares a handler on an event from the component's start on: just before <see cref="OnStarted"/>
+    /// <paramref name="add"/> puts <paramref name="handler"/> on what <paramref name="source"/> gives then.
+    /// Switching the component off takes it off and switching it on again puts it back; with
+    /// <paramref name="keepWhileInactive"/> it stays on until the component is removed instead.
+    /// </summary>
+    protected EventSubscription ListenFromStart<TSource, THandler>(Func<TSource?> source, Action<TSource, THandler> add, Action<TSource, THandler> remove, THandler handler, bool keepWhileInactive = false)
+        where TSource : class
+        where THandler : Delegate
+        => Declare(EventSubscription.Create(source, add, remove, handler, fromStart: true, keepWhileInactive));
+
+    /// <summary>
+    /// Declares a handler on an event while the component is switched on, started or not: put on just
+    /// before each <see cref="OnActivated"/>, taken off just after each <see cref="OnDeactivated"/>.
+    /// </summary>
+    protected EventSubscription ListenWhileActive<TSource, THandler>(Func<TSource?> source, Action<TSource, THandler> add, Action<TSource, THandler> remove, THandler handler)
+        where TSource : class
+        where THandler : Delegate
+        => Declare(EventSubscription.Create(source, add, remove, handler, fromStart: false, keepWhileInactive: false));
+
+    private EventSubscription Declare(EventSubscription subscription)
+    {
+        if (_lastSubscription is null) _firstSubscription = subscription;
+        else _lastSubscription.Next = subscription;
+        _lastSubscription = subscription;
+        return subscription;
+    }
+
+    internal void RunStarted()
+    {
+        for (var s = _firstSubscription; s is not null; s = s.Next) s.Started();
+        OnStarted();
+    }
+
+    internal void RunActivated()
+    {
+        for (var s = _firstSubscription; s is not null; s = s.Next) s.Activated(Started);
+        OnActivated();
+    }
+
+    internal void RunDeactivated()
+    {
+        OnDeactivated();
+        for (var s = _firstSubscription; s is not null; s = s.Next) s.Deactivated();
+    }
+
+    internal void RunRemoved()
+    {
+        if (Created) OnRemoved();
+        for (var s = _firstSubscription; s is not null; s = s.Next) s.Removed();
+    }
 
     /// <summary>Starts an iterator routine that yields <see cref="Wait"/> values; it runs to its first wait at once.</summary>
     public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);

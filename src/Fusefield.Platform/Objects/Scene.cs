@@ -165,12 +165,12 @@ public sealed class Scene
             if (active)
             {
                 Engine.Register(c);
-                c.OnActivated();
+                c.RunActivated();
             }
             else
             {
                 Engine.Unregister(c);
-                c.OnDeactivated();
+                c.RunDeactivated();
             }
         }
         if (!c.Object.ActiveInHierarchy) Engine.Routines.StopAll(c);
@@ -208,7 +208,7 @@ public sealed class Scene
                 {
                     c.ActiveState = false;
                     Engine.Unregister(c);
-                    c.OnDeactivated();
+                    c.RunDeactivated();
                 }
             }
         }
@@ -217,7 +217,7 @@ public sealed class Scene
             foreach (var c in obj.Components)
             {
                 if (c.Removed) continue;
-                if (c.Created) c.OnRemoved();
+                c.RunRemoved();
                 c.Removed = true;
                 Engine.ForgetComponent(c);
             }

@@ -57,9 +57,6 @@ public sealed class BattleManager : Component
     internal int _totalLevel;
     internal float _sessionCountSec;
 
-    private Action? _arrivalHandler;
-    private MoveCamera? _subscribedCamera;
-
     public int LevelNumber => _levelNumber;
     public bool GetIsBattle => _isBattle;
     public IReadOnlyList<UnitBase> GetUnitsList => _unitsList;
@@ -80,6 +77,12 @@ public sealed class BattleManager : Component
         _ => null,
     };
 
+    public BattleManager()
+    {
+        // Every camera arrival at a battle point offers the coming wave's cards.
+        ListenFromStart<MoveCamera, Action>(static () => MoveCamera.Get, static (c, h) => c.OnEndMoveToPlatformCallback += h, static (c, h) => c.OnEndMoveToPlatformCallback -= h, EnableUnitItem);
+    }
+
     protected override void OnCreated()
     {
         var saves = Saves.Get;
@@ -97,28 +100,7 @@ public sealed class BattleManager : Component
         _currentLevel = saves.GetInt(Key.CurrentLevelKey);
         _totalLevel = saves.GetInt(Key.TotalLevelKey);
         AnalyticsInstance.Instance?.LevelStartedEvent(_currentLevel, _totalLevel);
-        SubscribeArrival();
         Engine.Log.Write("current level " + Text(_currentLevel) + " total level " + Text(_totalLevel));
-    }
-
-    protected override void OnActivated()
-    {
-        if (Started) SubscribeArrival();
-    }
-
-    protected override void OnDeactivated()
-    {
-        if (_subscribedCamera is not null && _arrivalHandler is not null) _subscribedCamera.OnEndMoveToPlatformCallback -= _arrivalHandler;
-        _subscribedCamera = null;
-    }
-
-    private void SubscribeArrival()
-    {
-        var camera = MoveCamera.Get;
-        if (camera is null || _subscribedCamera is not null) return;
-        _arrivalHandler ??= EnableUnitItem;
-        camera.OnEndMoveToPlatformCallback += _arrivalHandler;
-        _subscribedCamera = camera;
     }
 
     protected override void OnPhysicsStep() => _sessionCountSec += Engine.Time.FixedDeltaTime;

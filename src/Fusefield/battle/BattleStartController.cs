@@ -1,5 +1,6 @@
 using Fusefield.Board;
 using Fusefield.Platform.Objects;
+using Fusefield.Platform.Rendering;
 
 namespace Fusefield.Battle;
 
@@ -23,15 +24,15 @@ public sealed class BattleStartController : Component
     /// <summary>Cleared by a used card, so the next wave can be started.</summary>
     public void SetIsStartBattle(bool value) => _isStartBattle = value;
 
-    protected override void OnCreated() => Engine.Instances.TryRegister(this);
-
-    protected override void OnStarted()
+    public BattleStartController()
     {
-        _cellField = Transform.Parent?.Object.GetComponent<CellField>();
-        Engine.Screen.Resized += TraceStartArea;
+        // Kept while switched off: tools are told where to press in the window as it is now, whatever the area was doing.
+        ListenFromStart<Screen, Action>(() => Engine.Screen, static (s, h) => s.Resized += h, static (s, h) => s.Resized -= h, TraceStartArea, keepWhileInactive: true);
     }
 
-    protected override void OnRemoved() => Engine.Screen.Resized -= TraceStartArea;
+    protected override void OnCreated() => Engine.Instances.TryRegister(this);
+
+    protected override void OnStarted() => _cellField = Transform.Parent?.Object.GetComponent<CellField>();
 
     // The first frame at a battle point has been laid out: tell outside tools where to press.
     protected override void OnFrame()

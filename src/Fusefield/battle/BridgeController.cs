@@ -9,28 +9,9 @@ public sealed class BridgeController : Component
     internal List<BridgeCreator> _bridgeCreators = new();
     internal BattleManager? _battleManager;
 
-    private Action<int>? _handler;
-    private BattleManager? _subscribed;
-
-    protected override void OnStarted() => Subscribe();
-
-    protected override void OnActivated()
+    public BridgeController()
     {
-        if (Started) Subscribe();
-    }
-
-    protected override void OnDeactivated()
-    {
-        if (_subscribed is not null && _handler is not null) _subscribed.OnWinWave -= _handler;
-        _subscribed = null;
-    }
-
-    private void Subscribe()
-    {
-        if (_battleManager is null || _subscribed is not null) return;
-        _handler ??= ActivationBridge;
-        _battleManager.OnWinWave += _handler;
-        _subscribed = _battleManager;
+        ListenFromStart<BattleManager, Action<int>>(() => _battleManager, static (b, h) => b.OnWinWave += h, static (b, h) => b.OnWinWave -= h, ActivationBridge);
     }
 
     public void ActivationBridge(int number)

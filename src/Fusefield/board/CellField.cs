@@ -49,13 +49,13 @@ public sealed class CellField : Component
 
     public int CurrentPointBattle => _currentPointBattle;
 
-    protected override void OnStarted()
+    public CellField()
     {
-        Engine.Screen.Resized += OnScreenResized;
-        StartRoutine(CreatorRoutine());
+        // Kept while switched off: the board's pixels must follow the window whatever the board was doing.
+        ListenFromStart<Screen, Action>(() => Engine.Screen, static (s, h) => s.Resized += h, static (s, h) => s.Resized -= h, OnScreenResized, keepWhileInactive: true);
     }
 
-    protected override void OnRemoved() => Engine.Screen.Resized -= OnScreenResized;
+    protected override void OnStarted() => StartRoutine(CreatorRoutine());
 
     private IEnumerator CreatorRoutine()
     {

@@ -10,20 +10,14 @@ public sealed class DormantUnitWaker : Component
     internal UnitNotActive? _unit;
     internal int _afterWave;
 
-    private Action<int>? _handler;
-
-    protected override void OnStarted()
+    public DormantUnitWaker()
     {
-        if (_battleManager is null) return;
-        _handler = wave =>
-        {
-            if (wave == _afterWave && _unit is { IsAwake: false }) _unit.ActivationUnits();
-        };
-        _battleManager.OnWinWave += _handler;
+        // Kept while switched off: its wave is won once, and a waker that missed it would leave the unit asleep for good.
+        ListenFromStart<BattleManager, Action<int>>(() => _battleManager, static (b, h) => b.OnWinWave += h, static (b, h) => b.OnWinWave -= h, WaveWon, keepWhileInactive: true);
     }
 
-    protected override void OnRemoved()
+    private void WaveWon(int wave)
     {
-        if (_battleManager is not null && _handler is not null) _battleManager.OnWinWave -= _handler;
+        if (wave == _afterWave && _unit is { IsAwake: false }) _unit.ActivationUnits();
     }
 }

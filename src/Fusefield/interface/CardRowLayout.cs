@@ -16,13 +16,13 @@ public sealed class CardRowLayout : Component
     internal float _gap = 14f;
     internal float _rowY = 862f;
 
-    protected override void OnStarted()
+    public CardRowLayout()
     {
-        Engine.Screen.Resized += OnResized;
-        Layout();
+        // Kept while switched off: a row hidden during a resize must come back laid out for the window it shows in.
+        ListenFromStart<Screen, Action>(() => Engine.Screen, static (s, h) => s.Resized += h, static (s, h) => s.Resized -= h, OnResized, keepWhileInactive: true);
     }
 
-    protected override void OnRemoved() => Engine.Screen.Resized -= OnResized;
+    protected override void OnStarted() => Layout();
 
     // The cards shown move with the window: tools are told where they are now.
     private void OnResized()

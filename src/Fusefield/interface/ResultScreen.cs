@@ -14,21 +14,13 @@ public sealed class ResultScreen : Component
     internal ScreenButton? _restart;
     internal ScreenButton? _retry;
 
-    private Action? _handler;
-    private bool _subscribed;
-
-    protected override void OnStarted()
+    public ResultScreen()
     {
-        if (_battleManager is null || _subscribed) return;
-        _handler = () => CallLater(nameof(Show), ShowDelay);
-        _battleManager.OnWin += _handler;
-        _subscribed = true;
+        // Kept while switched off: the level ends once, and the buttons must follow that end whatever the panel was doing.
+        ListenFromStart<BattleManager, Action>(() => _battleManager, static (b, h) => b.OnWin += h, static (b, h) => b.OnWin -= h, LevelEnded, keepWhileInactive: true);
     }
 
-    protected override void OnRemoved()
-    {
-        if (_battleManager is not null && _handler is not null) _battleManager.OnWin -= _handler;
-    }
+    private void LevelEnded() => CallLater(nameof(Show), ShowDelay);
 
     /// <summary>True when the level ended in a win: all of the third wave fell.</summary>
     public bool Won => _battleManager is { GetIsGameEnd: true } battle && battle.GetNumberWave == 2 && (battle.EnemiesOf(2)?.All(e => e.GetIsDeath) ?? false);

@@ -15,31 +15,13 @@ public sealed class UnitItemController : Component, IUnitItemController
     internal string[] _unitNames = [];
     internal BattleManager? _battleManager;
 
-    private Action? _hide;
-    private BattleManager? _subscribed;
+    public UnitItemController()
+    {
+        // The level's end hides the cards.
+        ListenFromStart<BattleManager, Action>(() => _battleManager, static (b, h) => b.OnWin += h, static (b, h) => b.OnWin -= h, DisableUnitItem);
+    }
 
     public IReadOnlyList<AddNewUnitItem> Slots => _addNewUnitItems;
-
-    protected override void OnStarted() => Subscribe();
-
-    protected override void OnActivated()
-    {
-        if (Started) Subscribe();
-    }
-
-    protected override void OnDeactivated()
-    {
-        if (_subscribed is not null && _hide is not null) _subscribed.OnWin -= _hide;
-        _subscribed = null;
-    }
-
-    private void Subscribe()
-    {
-        if (_battleManager is null || _subscribed is not null) return;
-        _hide ??= DisableUnitItem;
-        _battleManager.OnWin += _hide;
-        _subscribed = _battleManager;
-    }
 
     public void EnableUnitItem(int countWave)
     {

@@ -54,9 +54,6 @@ public abstract class UnitBase : Component
     internal WeaponRagdoll? _weaponRagdoll;
     internal bool _isBattle;
 
-    private Action? _winHandler;
-    private BattleManager? _subscribedTo;
-
     public BattleManager? BattleManager
     {
         get => _battleManager;
@@ -122,6 +119,12 @@ public abstract class UnitBase : Component
     /// <summary>The kind as the trace writes it: the kind id for a player unit, "melee" and so on for an enemy.</summary>
     public abstract string TraceKind { get; }
 
+    protected UnitBase()
+    {
+        // A unit without an animator has no cheer to play at the level's end, so it does not listen.
+        ListenFromStart<BattleManager, Action>(() => _animatorUnit is null ? null : _battleManager, static (b, h) => b.OnWin += h, static (b, h) => b.OnWin -= h, PlayWinAnimation);
+    }
+
     protected override void OnCreated()
     {
         _agent = Object.GetComponent<NavAgent>();
@@ -129,29 +132,7 @@ public abstract class UnitBase : Component
         _audioSource = Object.GetComponent<AudioSource>();
     }
 
-    protected override void OnStarted() => Subscribe();
-
-    protected override void OnActivated()
-    {
-        if (Started) Subscribe();
-    }
-
-    protected override void OnDeactivated() => Unsubscribe();
-
-    private void Subscribe()
-    {
-        if (_battleManager is null || _animatorUnit is null || _subscribedTo is not null) return;
-        _winHandler ??= _animatorUnit.SetWinAnimation;
-        _battleManager.OnWin += _winHandler;
-        _subscribedTo = _battleManager;
-    }
-
-    private void Unsubscribe()
-    {
-        if (_subscribedTo is null || _winHandler is null) return;
-        _subscribedTo.OnWin -= _winHandler;
-        _subscribedTo = null;
-    }
+    private void PlayWinAnimation() => _animatorUnit?.SetWinAnimation();
 
     /// <summary>The nearest living unit of the list; of equal distances the later one wins. Allocates nothing.</summary>
     public UnitBase? FindNearestUnit(IReadOnlyList<UnitBase>? units)

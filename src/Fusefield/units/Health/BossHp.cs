@@ -9,39 +9,23 @@ public sealed class BossHp : Component
 {
     internal Slider? _slider;
     internal MeleeEnemy? _boss;
-    internal float _maxHp;
-    internal float _hp;
 
-    private Action<float>? _handler;
+    private readonly HitPointBar _bar = new();
 
-    public float Hp => _hp;
-    public float MaxHp => _maxHp;
+    public BossHp()
+    {
+        ListenWhileActive<MeleeEnemy, Action<float>>(() => _boss, static (b, h) => b.OnTakeDamage += h, static (b, h) => b.OnTakeDamage -= h, SetHealth);
+    }
+
+    public float Hp => _bar.Hp;
+    public float MaxHp => _bar.Max;
 
     protected override void OnActivated()
     {
-        if (_boss is null) return;
-        _handler ??= SetHealth;
-        _boss.OnTakeDamage += _handler;
-        StartHealt(_boss.GetMaxHp);
+        if (_boss is not null) StartHealt(_boss.GetMaxHp);
     }
 
-    protected override void OnDeactivated()
-    {
-        if (_boss is not null && _handler is not null) _boss.OnTakeDamage -= _handler;
-    }
+    public void StartHealt(float hp) => _bar.Fill(hp, _slider);
 
-    public void StartHealt(float hp)
-    {
-        _maxHp = hp;
-        _hp = hp;
-        if (_slider is null) return;
-        _slider.MaxValue = hp;
-        _slider.Value = _maxHp;
-    }
-
-    public void SetHealth(float value)
-    {
-        _hp -= value;
-        if (_slider is not null) _slider.Value = _hp <= 0f ? 0f : _hp;
-    }
+    public void SetHealth(float value) => _bar.Take(value, _slider);
 }

@@ -11,8 +11,8 @@ public sealed class Health : Component
 {
     internal Slider? _slider;
     internal UnitBase? _unit;
-    internal float _maxHp;
-    internal float _hp;
+
+    private readonly HitPointBar _bar = new();
 
     /// <summary>The level badge the bar floats just above, so the two never overlap whatever the unit's size.</summary>
     internal Transform? _above;
@@ -21,14 +21,14 @@ public sealed class Health : Component
 
     public float Hp
     {
-        get => _hp;
-        set => _hp = value;
+        get => _bar.Hp;
+        set => _bar.Hp = value;
     }
 
     public float MaxHp
     {
-        get => _maxHp;
-        set => _maxHp = value;
+        get => _bar.Max;
+        set => _bar.Max = value;
     }
 
     /// <summary>The bar's slider, for tests and the interface.</summary>
@@ -47,32 +47,18 @@ public sealed class Health : Component
         Transform.LocalPosition = new System.Numerics.Vector3(0f, at.Y + GapAboveBadge, 0f);
     }
 
-    public void StartHealt(float hp)
-    {
-        _maxHp = hp;
-        _hp = hp;
-        if (_slider is null) return;
-        _slider.MaxValue = hp;
-        _slider.Value = _maxHp;
-    }
+    public void StartHealt(float hp) => _bar.Fill(hp, _slider);
 
     public void SetHealth(float value)
     {
         // A unit hit before its first battle (a killing trigger on a waiting enemy) still has a bar to die by.
         _unit ??= Transform.Parent?.Object.GetComponent<UnitBase>();
-        _hp -= value;
-        if (_hp <= 0f)
-        {
-            if (_slider is not null) _slider.Value = 0f;
-            if (_unit is not null && !_unit.GetIsDeath) _unit.Death();
-            return;
-        }
-        if (_slider is not null) _slider.Value = _hp;
+        if (_bar.Take(value, _slider) && _unit is not null && !_unit.GetIsDeath) _unit.Death();
     }
 
     public void LoadNewHealt(float hp)
     {
-        _hp = hp;
-        if (_unit is not null) _maxHp = _unit.GetMaxHp;
+        _bar.Hp = hp;
+        if (_unit is not null) _bar.Max = _unit.GetMaxHp;
     }
 }
