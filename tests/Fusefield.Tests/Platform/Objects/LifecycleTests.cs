@@ -3,7 +3,7 @@ using Fusefield.Platform;
 using Fusefield.Platform.Objects;
 using Fusefield.Platform.Timing;
 
-namespace Fusefield.Tests.Platform;
+namespace Fusefield.Tests.Platform.Objects;
 
 public sealed class LifecycleTests
 {

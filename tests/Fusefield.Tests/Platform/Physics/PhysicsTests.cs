@@ -3,7 +3,7 @@ using Fusefield.Platform;
 using Fusefield.Platform.Objects;
 using Fusefield.Platform.Physics;
 
-namespace Fusefield.Tests.Platform;
+namespace Fusefield.Tests.Platform.Physics;
 
 public sealed class PhysicsTests
 {

@@ -3,7 +3,7 @@ using Fusefield.Platform;
 using Fusefield.Platform.Objects;
 using Fusefield.Platform.Physics;
 
-namespace Fusefield.Tests.Platform;
+namespace Fusefield.Tests.Platform.Objects;
 
 /// <summary>World placement through parent chains, and the version that caches rely on to know it changed.</summary>
 public sealed class TransformTests

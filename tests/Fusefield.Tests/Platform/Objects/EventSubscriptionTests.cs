@@ -1,7 +1,7 @@
 using Fusefield.Platform;
 using Fusefield.Platform.Objects;
 
-namespace Fusefield.Tests.Platform;
+namespace Fusefield.Tests.Platform.Objects;
 
 public sealed class EventSubscriptionTests
 {

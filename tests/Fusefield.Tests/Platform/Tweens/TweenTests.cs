@@ -2,7 +2,7 @@ using System.Numerics;
 using Fusefield.Platform;
 using Fusefield.Platform.Tweens;
 
-namespace Fusefield.Tests.Platform;
+namespace Fusefield.Tests.Platform.Tweens;
 
 public sealed class TweenTests
 {
