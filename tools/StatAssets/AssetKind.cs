@@ -1,9 +1,9 @@
-using Fusefield.Units.Stats;
+using Fusefield.Units.Archer;
 using Fusefield.Units.Cavalry;
 using Fusefield.Units.Lanceknight;
 using Fusefield.Units.Magician;
 using Fusefield.Units.Melee;
-using Fusefield.Units.Archer;
+using Fusefield.Units.Stats;
 
 namespace Fusefield.Tools.StatAssets;
 

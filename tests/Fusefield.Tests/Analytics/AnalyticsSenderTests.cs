@@ -1,8 +1,8 @@
 using System.Globalization;
 using Fusefield.Analytics;
 using Fusefield.Platform.Settings;
-using Newtonsoft.Json.Linq;
 using Fusefield.Tests.Support;
+using Newtonsoft.Json.Linq;
 
 namespace Fusefield.Tests.Analytics;
 

@@ -1,6 +1,6 @@
 using Fusefield.Config;
-using ConfigDocument = Fusefield.Config.Config;
 using Fusefield.Tests.Support;
+using ConfigDocument = Fusefield.Config.Config;
 
 namespace Fusefield.Tests.Config;
 

@@ -1,7 +1,7 @@
 using Fusefield.Config;
 using Fusefield.Platform.Resources;
-using ConfigDocument = Fusefield.Config.Config;
 using Fusefield.Tests.Support;
+using ConfigDocument = Fusefield.Config.Config;
 
 namespace Fusefield.Tests.Config;
 

@@ -1,7 +1,7 @@
 using Fusefield.Persistence;
 using Fusefield.Platform.Settings;
-using Newtonsoft.Json.Linq;
 using Fusefield.Tests.Support;
+using Newtonsoft.Json.Linq;
 
 namespace Fusefield.Tests.Persistence;
 

@@ -3,10 +3,10 @@ using Fusefield.Content.Models;
 using Fusefield.Content.Units;
 using Fusefield.Platform.Objects;
 using Fusefield.Platform.Rendering;
-using Fusefield.Units.Equipment;
-using static Fusefield.Content.Models.ModelBuilder;
 using Fusefield.Units.Archer;
+using Fusefield.Units.Equipment;
 using Fusefield.Units.Magician;
+using static Fusefield.Content.Models.ModelBuilder;
 
 namespace Fusefield.Content.Equipment;
 

@@ -4,8 +4,8 @@ using Fusefield.Platform.Objects;
 using Fusefield.Platform.Physics;
 using Fusefield.Platform.Rendering;
 using Fusefield.Units.Animation;
-using Fusefield.Units.Ragdoll;
 using Fusefield.Units.Melee;
+using Fusefield.Units.Ragdoll;
 
 namespace Fusefield.Content.Equipment;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Fusefield.Content.Animation;
 using Fusefield.Content.Models;
 using Fusefield.Platform.Animation;
 using Fusefield.Platform.Objects;
-using Fusefield.Content.Animation;
 
 namespace Fusefield.Content.Melee;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fusefield.Board;
+using Fusefield.Content.Melee;
 using Fusefield.Content.Models;
 using Fusefield.Persistence;
 using Fusefield.Platform;
@@ -11,7 +12,6 @@ using Fusefield.Platform.Physics;
 using Fusefield.Platform.Rendering;
 using Fusefield.Units.Animation;
 using Fusefield.Units.Melee;
-using Fusefield.Content.Melee;
 
 namespace Fusefield.Content.Units;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Fusefield.Board;
+using Fusefield.Content.Melee;
 using Fusefield.Content.Models;
 using Fusefield.Persistence;
 using Fusefield.Platform;
@@ -12,7 +13,6 @@ using Fusefield.Platform.Objects;
 using Fusefield.Platform.Physics;
 using Fusefield.Platform.Rendering;
 using Fusefield.Units.Animation;
-using Fusefield.Content.Melee;
 
 namespace Fusefield.Content.Units;
 

@@ -1,5 +1,5 @@
-using Newtonsoft.Json;
 using Fusefield.Units.Stats;
+using Newtonsoft.Json;
 
 namespace Fusefield.Units.Cavalry;
 

@@ -1,5 +1,5 @@
-using Fusefield.Units.Melee;
 using Fusefield.Units.Animation;
+using Fusefield.Units.Melee;
 
 namespace Fusefield.Units.Melee;
 

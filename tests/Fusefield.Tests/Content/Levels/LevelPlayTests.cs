@@ -2,8 +2,8 @@ using Fusefield.Content;
 using Fusefield.Content.Levels;
 using Fusefield.Platform.Hosting;
 using Fusefield.Tests.Support;
-using Fusefield.Units.Stats;
 using Fusefield.Units.Melee;
+using Fusefield.Units.Stats;
 
 namespace Fusefield.Tests.Content.Levels;
 

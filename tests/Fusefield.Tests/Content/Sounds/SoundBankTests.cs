@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Fusefield.Content.Sounds;
 using Fusefield.Platform.Audio;
-using Xunit.Abstractions;
 using Fusefield.Tests.Platform.Audio;
+using Xunit.Abstractions;
 
 namespace Fusefield.Tests.Content.Sounds;
 

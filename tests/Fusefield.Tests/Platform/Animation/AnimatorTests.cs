@@ -1,12 +1,12 @@
 using System.Numerics;
 using Fusefield.Content.Animation;
+using Fusefield.Content.Melee;
 using Fusefield.Content.Models;
 using Fusefield.Content.Units;
 using Fusefield.Platform;
 using Fusefield.Platform.Animation;
 using Fusefield.Platform.Hosting;
 using Fusefield.Platform.Objects;
-using Fusefield.Content.Melee;
 using Fusefield.Tests.Units.Melee;
 
 namespace Fusefield.Tests.Platform.Animation;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fusefield.Content.Animation;
-using Fusefield.Platform.Animation;
 using Fusefield.Content.Melee;
+using Fusefield.Platform.Animation;
 
 namespace Fusefield.Tests.Units.Melee;
 

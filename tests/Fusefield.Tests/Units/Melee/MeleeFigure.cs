@@ -1,11 +1,11 @@
 using System.Numerics;
 using Fusefield.Content.Animation;
+using Fusefield.Content.Melee;
 using Fusefield.Content.Models;
 using Fusefield.Content.Units;
 using Fusefield.Platform.Animation;
 using Fusefield.Platform.Hosting;
 using Fusefield.Platform.Objects;
-using Fusefield.Content.Melee;
 
 namespace Fusefield.Tests.Units.Melee;
 

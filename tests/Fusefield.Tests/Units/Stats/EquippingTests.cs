@@ -6,14 +6,14 @@ using Fusefield.Platform.Objects;
 using Fusefield.Platform.Physics;
 using Fusefield.Platform.Rendering;
 using Fusefield.Units.Animation;
-using Fusefield.Units.Equipment;
-using Fusefield.Units.Ragdoll;
-using Fusefield.Units.Stats;
-using Fusefield.Units.Magician;
-using Fusefield.Units.Melee;
 using Fusefield.Units.Archer;
 using Fusefield.Units.Cavalry;
+using Fusefield.Units.Equipment;
 using Fusefield.Units.Lanceknight;
+using Fusefield.Units.Magician;
+using Fusefield.Units.Melee;
+using Fusefield.Units.Ragdoll;
+using Fusefield.Units.Stats;
 
 namespace Fusefield.Tests.Units.Stats;
 

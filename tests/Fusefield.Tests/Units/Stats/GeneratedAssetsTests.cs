@@ -1,5 +1,5 @@
-using Fusefield.Tools.StatAssets;
 using Fusefield.Tests.Support;
+using Fusefield.Tools.StatAssets;
 
 namespace Fusefield.Tests.Units.Stats;
 

@@ -1,10 +1,10 @@
-using Fusefield.Units.Stats;
-using Newtonsoft.Json;
-using Fusefield.Units.Melee;
-using Fusefield.Units.Magician;
-using Fusefield.Units.Lanceknight;
 using Fusefield.Units.Archer;
 using Fusefield.Units.Cavalry;
+using Fusefield.Units.Lanceknight;
+using Fusefield.Units.Magician;
+using Fusefield.Units.Melee;
+using Fusefield.Units.Stats;
+using Newtonsoft.Json;
 
 namespace Fusefield.Tests.Units.Stats;
 

@@ -1,10 +1,10 @@
 using Fusefield.Platform;
-using Fusefield.Units.Stats;
-using Fusefield.Units.Melee;
-using Fusefield.Units.Magician;
 using Fusefield.Units.Archer;
 using Fusefield.Units.Cavalry;
 using Fusefield.Units.Lanceknight;
+using Fusefield.Units.Magician;
+using Fusefield.Units.Melee;
+using Fusefield.Units.Stats;
 
 namespace Fusefield.Tests.Units.Stats;
 

@@ -1,8 +1,8 @@
 using Fusefield.Platform.Resources;
-using Fusefield.Units.Stats;
+using Fusefield.Tests.Support;
 using Fusefield.Units.Lanceknight;
 using Fusefield.Units.Melee;
-using Fusefield.Tests.Support;
+using Fusefield.Units.Stats;
 
 namespace Fusefield.Tests.Units.Stats;
 
