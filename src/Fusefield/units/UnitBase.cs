@@ -111,6 +111,9 @@ public abstract class UnitBase : Component
     /// <summary>The recharge wait started by the last attack is still running.</summary>
     public bool IsRecharging => _isRechargeAttack;
 
+    /// <summary>The animation bridge of the unit's model.</summary>
+    public AnimatorUnit? GetAnimatorUnit => _animatorUnit;
+
     public bool IsBattle => _isBattle;
 
     /// <summary>Player or enemy, as the trace names the side.</summary>

@@ -301,6 +301,10 @@ public sealed class LevelFlowTests
         Assert.Same(game.Cell(11), game.UnitAt(11)?.OldCell);
         Assert.True(game.Host.RunUntil(() => !unit.GetAgent!.Enabled, 20f), "the woken unit never reached its cell");
         Assert.True(Vector3.Distance(unit.Transform.Position, game.Cell(11).InitPositionCell()) < 0.5f);
+        // Its stats were loaded at its creation and again at its start: still one piece per slot.
+        var gear = ((Fusefield.Units.Melee.MeleeUnit)unit)._gear._unitEquipment!;
+        Assert.Single(gear.GetWeaponPoint!.Children);
+        Assert.All(new[] { gear.GetShieldPoint!, gear.GetHelmetPoint! }, point => Assert.True(point.Children.Count <= 1));
 
         battle.OnBattle();
         Assert.Contains(unit, battle.GetUnitsList);

@@ -15,6 +15,12 @@ public sealed class BattleFixture
     public const string Scene = "level_92";
 
     public BattleFixture((int Kind, int Lvl)[] units, (int Wave, int Lvl, bool Boss, Vector3 At)[] enemies, int seed = 7)
+        : this(units, [.. enemies.Select(e => ("melee", e.Wave, e.Lvl, e.Boss, e.At))], seed)
+    {
+    }
+
+    /// <summary>The same with enemies of any kind ("melee", "archer", "magician").</summary>
+    public BattleFixture((int Kind, int Lvl)[] units, (string Kind, int Wave, int Lvl, bool Boss, Vector3 At)[] enemies, int seed = 7)
     {
         var level = new LevelFile
         {
@@ -28,7 +34,7 @@ public sealed class BattleFixture
             },
             Camera = new LevelFile.CameraData { Position = new Vector3(0, 15, -13), Pitch = 50, Fov = 45, MinHorizontalFov = 36 },
             Ground = [new LevelFile.BoxData { Center = new Vector3(0, -0.5f, 40), Size = new Vector3(40, 1, 150) }],
-            Enemies = [.. enemies.Select(e => new LevelFile.EnemyData { Wave = e.Wave, Kind = "melee", Lvl = e.Lvl, Boss = e.Boss, Position = e.At })],
+            Enemies = [.. enemies.Select(e => new LevelFile.EnemyData { Wave = e.Wave, Kind = e.Kind, Lvl = e.Lvl, Boss = e.Boss, Position = e.At })],
         };
         Game = new GameFixture(Scene, extra: e => GameContent.RegisterLevel(e, level));
         Game.Host.Engine.Random.Reseed(seed);

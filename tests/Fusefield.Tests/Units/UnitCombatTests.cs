@@ -40,9 +40,12 @@ public sealed class UnitCombatTests
         Assert.True(fight.Game.Host.RunUntil(() => unit.IsAttack, 5f), "the unit never attacked");
         var start = fight.Game.Host.Now;
         var hp = enemy.GetHealth!.Hp;
-        // A second call while attacking turns the unit but starts nothing new.
+        // A second call while attacking starts nothing new: no second attack is asked of the animator.
+        var animator = unit.GetAnimatorUnit!.GetAnimator!;
+        fight.Game.Host.Frames(1);
+        Assert.False(animator.IsTriggerSet(Fusefield.Platform.Animation.Animator.StringToHash("Attack")), "the first attack's trigger was never taken");
         unit.Attack(enemy);
-        Assert.True(unit.IsRecharging);
+        Assert.False(animator.IsTriggerSet(Fusefield.Platform.Animation.Animator.StringToHash("Attack")), "a second attack was asked for while the first ran");
         Assert.True(fight.Game.Host.RunUntil(() => enemy.GetHealth!.Hp < hp, 3f), "the blow never landed");
         Assert.Equal(hp - unit.GetDamage, enemy.GetHealth!.Hp, 3);
         Assert.True(fight.Game.Host.RunUntil(() => !unit.IsAttack, 3f));

@@ -34,7 +34,8 @@ public sealed class MeleeEnemyAnimator : AnimatorUnit
 
     public void EnableSlashEffect()
     {
-        _weapon ??= _meleeEnemy?.GetWeapon;
+        // Taken from the unit if the delayed start has not run yet, and again if it has a new blade.
+        _weapon = _meleeEnemy?.GetWeapon ?? _weapon;
         _weapon?.ActivationSlashEffect(true);
     }
 

@@ -16,13 +16,17 @@ public sealed class MeleeUnitAnimator : AnimatorUnit
         _weapon = _meleeUnit?.GetWeapon;
     }
 
+    // Asked when a swing needs it: the bridge may start before its unit has cloned the blade, and a
+    // unit that loads its stats again holds a new one.
+    private MeleeUnitWeapon? Weapon => _weapon = _meleeUnit?.GetWeapon ?? _weapon;
+
     public override void AttackEffect()
     {
         base.AttackEffect();
         _meleeUnit?.AttackSoundEvent();
     }
 
-    public void EnableSlashEffect() => _weapon?.ActivationSlashEffect(true);
+    public void EnableSlashEffect() => Weapon?.ActivationSlashEffect(true);
 
-    public void DisableSlashEffect() => _weapon?.ActivationSlashEffect(false);
+    public void DisableSlashEffect() => Weapon?.ActivationSlashEffect(false);
 }

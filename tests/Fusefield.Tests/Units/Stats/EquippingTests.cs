@@ -42,9 +42,16 @@ public sealed class EquippingTests
         arm.Transform.Position += new Vector3(0f, 0f, 5f);
         Assert.True(Vector3.Distance(point.Position, piece.Transform.Position) < 1e-4f, "the piece stayed behind when the model moved");
 
-        // A second equip clones a second piece beside the first; nothing is replaced.
-        Equipping.Equip(fixture.Engine, pieces, 1, point);
-        Assert.Equal(2, point.Children.Count);
+        // A second equip (stats loaded again) takes the first piece off: one piece per slot.
+        var second = Equipping.Equip(fixture.Engine, pieces, 2, point);
+        Assert.False(piece.ActiveSelf);
+        fixture.Engine.Frame(0f);
+        Assert.True(piece.IsRemoved);
+        Assert.Same(second!.Transform, Assert.Single(point.Children));
+        // An empty selection empties the slot.
+        Assert.Null(Equipping.Equip(fixture.Engine, pieces, -1, point));
+        fixture.Engine.Frame(0f);
+        Assert.Empty(point.Children);
         Assert.Empty(fixture.Log);
     }
 
