@@ -42,7 +42,8 @@ public sealed class InterfaceDrawing
         var font = Raylib.GetFontDefault();
         foreach (var slider in _engine.Rendering.Sliders)
         {
-            if (slider.ScreenRect.HasValue != screenSpace) continue;
+            if (slider.ScreenRect.HasValue != screenSpace || slider.Opacity <= 0.01f) continue;
+            var opacity = Math.Clamp(slider.Opacity, 0f, 1f);
             float x, y, w, h;
             if (slider.ScreenRect is { } r)
             {
@@ -54,7 +55,7 @@ public sealed class InterfaceDrawing
                 {
                     var size = MathF.Round(22f * scale);
                     var m = Raylib.MeasureTextEx(font, slider.Caption, size, size / 10f);
-                    Raylib.DrawTextEx(font, slider.Caption, new Vector2(x + (w - m.X) / 2f, y - m.Y - 4f * scale), size, size / 10f, Color.White);
+                    Raylib.DrawTextEx(font, slider.Caption, new Vector2(x + (w - m.X) / 2f, y - m.Y - 4f * scale), size, size / 10f, ToColor(Rgba.White.WithAlpha(opacity)));
                 }
             }
             else
@@ -68,8 +69,8 @@ public sealed class InterfaceDrawing
                 y = at.Y - h / 2f;
             }
             var border = MathF.Max(1f, h / 5f);
-            Raylib.DrawRectangleRec(new Rectangle(x - border, y - border, w + 2 * border, h + 2 * border), ToColor(slider.BackColor));
-            Raylib.DrawRectangleRec(new Rectangle(x, y, w * slider.Fraction, h), ToColor(slider.FillColor));
+            Raylib.DrawRectangleRec(new Rectangle(x - border, y - border, w + 2 * border, h + 2 * border), ToColor(slider.BackColor.WithAlpha(slider.BackColor.A * opacity)));
+            Raylib.DrawRectangleRec(new Rectangle(x, y, w * slider.Fraction, h), ToColor(slider.FillColor.WithAlpha(slider.FillColor.A * opacity)));
         }
     }
 

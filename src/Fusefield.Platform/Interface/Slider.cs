@@ -38,6 +38,9 @@ public sealed class Slider : Component
     /// <summary>Set for a screen-space bar: x, y, width, height in 540×960 reference pixels, x centred.</summary>
     public (float X, float Y, float Width, float Height)? ScreenRect { get; set; }
 
+    /// <summary>How much of the bar shows, 1 whole to 0 gone; fill, back and caption fade together.</summary>
+    public float Opacity { get; set; } = 1f;
+
     /// <summary>An optional caption drawn above a screen-space bar.</summary>
     public string Caption { get; set; } = "";
 

@@ -30,7 +30,7 @@ public static class BattleSceneBuilder
         BuildEnemies(scene, level, battle, platforms);
         battle._platformWaves = [.. platforms];
         LevelFlowBuilder.Build(scene, level, battle, board, camera);
-        battle._bossHp = BuildBossBar(scene, battle._enemysWave_3.OfType<MeleeEnemy>().FirstOrDefault(e => e.IsBoss));
+        battle._bossHp = BuildBossBar(scene, battle._enemysWave_3.OfType<EnemyUnit>().FirstOrDefault(e => e.IsBoss));
         battle._gameWinFeedbacks = BuildResult(scene, board, "VICTORY!", Palette.Gold, won: true);
         battle._gameOverFeedbacks = BuildResult(scene, board, "DEFEAT", Palette.BossBar, won: false);
     }
@@ -105,12 +105,22 @@ public static class BattleSceneBuilder
             var enemy = obj.GetComponent<UnitBase>()!;
             enemy._lvl = data.Lvl;
             enemy._battleManager = battle;
-            if (enemy is MeleeEnemy melee) melee._typeEnemy = data.Boss ? MeleeEnemy.TypeEnemy.bossType : MeleeEnemy.TypeEnemy.unitType;
+            if (data.Boss) ShowOnlyTheScreenBar(enemy);
             (battle.EnemiesOf(data.Wave) ?? battle._enemysWave_1).Add(enemy);
         }
     }
 
-    private static BossHp? BuildBossBar(Scene scene, MeleeEnemy? boss)
+    // The boss is big and its wave is fought under the screen's bar: its own badge and small bar would
+    // stand over that bar's caption, and they tell nothing the screen bar does not.
+    private static void ShowOnlyTheScreenBar(UnitBase boss)
+    {
+        var bar = boss.GetHealth?.Object.GetComponent<Slider>();
+        if (bar is not null) bar.Enabled = false;
+        var badge = boss.GetUnitLvl?.Object.GetComponent<WorldText>();
+        if (badge is not null) badge.Enabled = false;
+    }
+
+    private static BossHp? BuildBossBar(Scene scene, EnemyUnit? boss)
     {
         if (boss is null) return null;
         var obj = scene.CreateObject("BossHp");

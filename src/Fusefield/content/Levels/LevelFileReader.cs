@@ -100,6 +100,8 @@ public static class LevelFileReader
             if (!EnemyKinds.IsKnown(enemy.Kind)) Fail($"enemies[{i}].kind", $"no enemy kind '{enemy.Kind}' (kinds are {string.Join(", ", EnemyKinds.Names)})");
             if (enemy.Lvl < 1) Fail($"enemies[{i}].lvl", $"must be 1 or more, found {enemy.Lvl}");
         }
+        var bosses = level.Enemies.Select((e, i) => (e, i)).Where(x => x.e.Boss).ToList();
+        if (bosses.Count > 1) Fail($"enemies[{bosses[1].i}].boss", $"a level has at most one boss, and enemies[{bosses[0].i}] is one already");
         if (level.Enemies.Count > 0)
         {
             // A wave with nobody to beat could never end.

@@ -32,8 +32,7 @@ public static class MeleeTemplates
     {
         var root = scene.CreateObject(boss ? "MeleeBoss" : "MeleeEnemy");
         var punch = CombatParts.AddBody(root, Tags.Enemy, boss ? 0.85f : 0.6f, boss ? 1.3f : 0.8f);
-        var model = UnitFigures.Build(punch, UnitKinds.Melee, boss ? Palette.EnemyTrim : Palette.EnemyTeam, withGear: false);
-        foreach (var part in model.TeamParts) part.Color = boss ? Palette.Gold : Palette.EnemyTrim;
+        var model = UnitFigures.Build(punch, UnitKinds.Melee, boss ? Palette.BossLook : Palette.EnemyLook, withGear: false);
         // Enemies face the player's side.
         model.Root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         if (boss)

@@ -2,7 +2,10 @@ using Fusefield.Platform.Rendering;
 
 namespace Fusefield.Content.Models;
 
-/// <summary>The game's colours: one bright colour per unit kind, and the shared materials.</summary>
+/// <summary>
+/// The game's colours: one bright colour per unit kind (cards, merge bursts), the two sides' looks,
+/// and the shared materials.
+/// </summary>
 public static class Palette
 {
     public static readonly Rgba[] KindColors =
@@ -45,11 +48,23 @@ public static class Palette
     public static readonly Rgba BossBar = Rgba.FromBytes(220, 48, 48);
     public static readonly Rgba HealthBar = Rgba.FromBytes(96, 214, 72);
     public static readonly Rgba EnemyHealthBar = Rgba.FromBytes(232, 72, 60);
-    public static readonly Rgba EnemyTeam = Rgba.FromBytes(150, 40, 48);
+    public static readonly Rgba PlayerCloth = Rgba.FromBytes(48, 112, 222);
+    public static readonly Rgba PlayerTrim = Rgba.FromBytes(250, 238, 196);
+    public static readonly Rgba EnemyTeam = Rgba.FromBytes(186, 44, 50);
     public static readonly Rgba EnemyTrim = Rgba.FromBytes(52, 40, 48);
+    public static readonly Rgba BossCloth = Rgba.FromBytes(70, 30, 40);
 
-    /// <summary>The team colour every player unit wears on its bands.</summary>
-    public static readonly Material PlayerTeam = new("PlayerTeam", Rgba.FromBytes(255, 214, 64));
+    /// <summary>Blue cloth, light trim, a banner on the back.</summary>
+    public static readonly TeamLook PlayerLook = new(PlayerCloth, PlayerTrim, Enemy: false);
+
+    /// <summary>Red cloth, dark trim, spikes and horns.</summary>
+    public static readonly TeamLook EnemyLook = new(EnemyTeam, EnemyTrim, Enemy: true);
+
+    /// <summary>A boss: dark cloth with gold trim, and its crown.</summary>
+    public static readonly TeamLook BossLook = new(BossCloth, Gold, Enemy: true);
+
+    /// <summary>The trim every player unit wears on its bands once it stands on the board.</summary>
+    public static readonly Material PlayerTeam = new("PlayerTeam", PlayerTrim);
 
     public static Rgba Kind(int id) => id >= 0 && id < KindColors.Length ? KindColors[id] : Rgba.White;
 }

@@ -14,22 +14,23 @@ namespace Fusefield.Content.Models;
 /// </summary>
 public static class UnitFigures
 {
-    public static UnitFigure Build(SceneObject parent, int kind, bool withGear = true) => Build(parent, kind, Palette.Kind(kind), withGear);
+    /// <summary>A figure of the player's army.</summary>
+    public static UnitFigure Build(SceneObject parent, int kind, bool withGear = true) => Build(parent, kind, Palette.PlayerLook, withGear);
 
-    /// <summary>A figure of the kind's shape in another body colour, as the enemies wear.</summary>
-    public static UnitFigure Build(SceneObject parent, int kind, Rgba bodyColor, bool withGear = true)
+    /// <summary>A figure of the kind's shape dressed as a side dresses it.</summary>
+    public static UnitFigure Build(SceneObject parent, int kind, TeamLook look, bool withGear = true)
     {
         var root = parent.CreateChild("Model");
         var bones = new Dictionary<string, SceneObject>();
         var team = new List<MeshRenderer>();
-        var color = bodyColor;
+        var color = look.Cloth;
         var mounted = kind == UnitKinds.Cavalry;
         var robed = kind == UnitKinds.Magician;
 
         var hipHeight = 0.75f;
         if (mounted)
         {
-            BuildHorse(root, bones);
+            BuildHorse(root, bones, look);
             hipHeight = 1.3f;
         }
         var hips = Bone(root, "Hips", new Vector3(0, hipHeight, 0));
@@ -61,8 +62,8 @@ public static class UnitFigures
         var spine = Bone(hips, "Spine", new Vector3(0, 0.05f, 0));
         bones["Spine"] = spine;
         Part(spine, "Torso", MeshShape.Cube, new Vector3(0, 0.34f, 0), new Vector3(0.64f, 0.7f, 0.4f), color);
-        team.Add(Part(spine, "Belt", MeshShape.Cube, new Vector3(0, 0.04f, 0), new Vector3(0.68f, 0.12f, 0.44f), Palette.Gold));
-        team.Add(Part(spine, "Collar", MeshShape.Cube, new Vector3(0, 0.66f, 0), new Vector3(0.5f, 0.08f, 0.36f), Palette.Gold));
+        team.Add(Part(spine, "Belt", MeshShape.Cube, new Vector3(0, 0.04f, 0), new Vector3(0.68f, 0.12f, 0.44f), look.Trim));
+        team.Add(Part(spine, "Collar", MeshShape.Cube, new Vector3(0, 0.66f, 0), new Vector3(0.5f, 0.08f, 0.36f), look.Trim));
 
         var head = Bone(spine, "Head", new Vector3(0, 0.72f, 0));
         bones["Head"] = head;
@@ -78,9 +79,13 @@ public static class UnitFigures
             bones[name] = arm;
             Part(arm, "Sleeve", MeshShape.Cube, new Vector3(0, -0.22f, 0), new Vector3(0.2f, 0.46f, 0.22f), color.Scaled(0.85f));
             Part(arm, "Hand", MeshShape.Sphere, new Vector3(0, -0.5f, 0), new Vector3(0.18f), Palette.Skin);
-            team.Add(Part(arm, "Pad", MeshShape.Sphere, new Vector3(0, 0.02f, 0), new Vector3(0.28f, 0.2f, 0.28f), Palette.Gold));
+            team.Add(Part(arm, "Pad", MeshShape.Sphere, new Vector3(0, 0.02f, 0), new Vector3(0.28f, 0.2f, 0.28f), look.Trim));
+            if (look.Enemy) Part(arm, "Spike", MeshShape.Cone, new Vector3(x < 0 ? -0.08f : 0.08f, 0.16f, 0), new Vector3(0.1f, 0.22f, 0.1f), Palette.DarkSteel, new Vector3(0, 0, x < 0 ? 25 : -25));
             bones[name == "ArmL" ? "HandL" : "HandR"] = Bone(arm, name == "ArmL" ? "HandL" : "HandR", new Vector3(0, -0.52f, 0.04f));
         }
+
+        if (look.Enemy) Horns(bones["Head"]);
+        else Banner(bones["Back"], look);
 
         switch (kind)
         {
@@ -154,6 +159,22 @@ public static class UnitFigures
         Part(b["HeadTop"], "Band", MeshShape.Cylinder, new Vector3(0, -0.04f, 0), new Vector3(0.44f, 0.07f, 0.44f), Palette.Gold);
     }
 
+    // The player's cue beside the colour: a small pennant on a pole over the right shoulder.
+    private static void Banner(SceneObject back, TeamLook look)
+    {
+        var pole = Bone(back, "Banner", new Vector3(0.2f, 0.1f, -0.06f), new Vector3(-8, 0, 0));
+        Part(pole, "Pole", MeshShape.Cylinder, new Vector3(0, 0.6f, 0), new Vector3(0.04f, 1.4f, 0.04f), Palette.Wood);
+        Part(pole, "Flag", MeshShape.Cube, new Vector3(0.17f, 1.16f, 0), new Vector3(0.32f, 0.24f, 0.02f), look.Trim);
+        Part(pole, "FlagBand", MeshShape.Cube, new Vector3(0.17f, 1.16f, -0.012f), new Vector3(0.32f, 0.08f, 0.01f), look.Cloth);
+    }
+
+    // The enemies' cue beside the colour: two short dark horns from the sides of the head.
+    private static void Horns(SceneObject head)
+    {
+        foreach (var side in new[] { -1f, 1f })
+            Part(head, "Horn", MeshShape.Cone, new Vector3(side * 0.3f, 0.42f, 0.02f), new Vector3(0.11f, 0.3f, 0.11f), Palette.DarkSteel, new Vector3(0, 0, -side * 40));
+    }
+
     private static void Sword(SceneObject hand)
     {
         var sword = Bone(hand, "Sword", Vector3.Zero, new Vector3(80, 0, 0));
@@ -162,11 +183,14 @@ public static class UnitFigures
         Part(sword, "Grip", MeshShape.Cube, new Vector3(0, -0.06f, 0), new Vector3(0.05f, 0.16f, 0.05f), Palette.Leather);
     }
 
-    private static void BuildHorse(SceneObject root, Dictionary<string, SceneObject> bones)
+    private static void BuildHorse(SceneObject root, Dictionary<string, SceneObject> bones, TeamLook look)
     {
         var horse = Bone(root, "Horse", Vector3.Zero);
         bones["Horse"] = horse;
         Part(horse, "Body", MeshShape.Cube, new Vector3(0, 0.95f, 0), new Vector3(0.58f, 0.56f, 1.3f), Palette.Horse);
+        // The side's cloth over the horse's back and flanks.
+        Part(horse, "Cloth", MeshShape.Cube, new Vector3(0, 1.0f, -0.05f), new Vector3(0.62f, 0.44f, 0.84f), look.Cloth);
+        Part(horse, "ClothTrim", MeshShape.Cube, new Vector3(0, 0.79f, -0.05f), new Vector3(0.63f, 0.06f, 0.85f), look.Trim);
         Part(horse, "Saddle", MeshShape.Cube, new Vector3(0, 1.25f, -0.02f), new Vector3(0.62f, 0.08f, 0.5f), Palette.Leather);
         var neck = Bone(horse, "Neck", new Vector3(0, 1.1f, 0.55f), new Vector3(-35, 0, 0));
         bones["Neck"] = neck;

@@ -85,7 +85,11 @@ public static class UnitTemplates
             _unitMaterials = model.TeamParts,
         });
         var badgeComponent = badge.AddComponent(new UnitLvl { _lvl = text, _model = model.Root, _offset = BadgeOffset, _unitMergeItem = merge });
-        if (kind == UnitKinds.Melee) MeleeTemplates.AddPlayerCombat(root, punch, model, merge, badgeComponent);
+        // Each kind makes its board unit a fighter with its own parts.
+        switch (kind)
+        {
+            case UnitKinds.Melee: MeleeTemplates.AddPlayerCombat(root, punch, model, merge, badgeComponent); break;
+        }
         return root;
     }
 }
