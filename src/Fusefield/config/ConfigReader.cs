@@ -13,6 +13,7 @@ internal static partial class ConfigReader
         // Text after the document's end is a mistake in the file, not something to drop quietly.
         serializer.CheckAdditionalContent = true;
         serializer.Converters.Add(new WholeNumberConverter());
+        serializer.Converters.Add(new FiniteNumberConverter());
         Config? config;
         try
         {

@@ -111,14 +111,18 @@ public sealed class BattleFlowTests
         Assert.Contains("trace level-won level=92", fight.Game.Host.TraceLines);
     }
 
-    [Fact]
-    public void TheBossBarAppearsHalfASecondAfterTheThirdWaveStartsAndStartsFullAtTheBossesHitPoints()
+    [Theory]
+    [InlineData("melee")]
+    public void TheBossBarFollowsABossOfAnyKindFromHalfASecondIntoTheThirdWaveUntilItFadesAfterTheBossFalls(string kind)
     {
         var fight = new BattleFixture([(0, 1)],
-            [(0, 1, false, new Vector3(0, 0, 20)), (1, 1, false, new Vector3(0, 0, 46)), (2, 3, true, new Vector3(0, 0, 80))]);
+            [("melee", 0, 1, false, new Vector3(0, 0, 20)), ("melee", 1, 1, false, new Vector3(0, 0, 46)), (kind, 2, 3, true, new Vector3(0, 0, 80))]);
         var battle = fight.Battle;
         var boss = fight.Wave(2)[0];
         var bar = fight.Game.Host.Engine.Scene.FindAll<Fusefield.Units.Health.BossHp>().Single();
+        // The boss wears no badge and no small bar of its own: the screen bar stands for both.
+        Assert.False(boss.GetHealth!.Object.GetComponent<Fusefield.Platform.Interface.Slider>()!.Enabled);
+        Assert.False(boss.GetUnitLvl!.Object.GetComponent<Fusefield.Platform.Interface.WorldText>()!.Enabled);
         boss.SetDamage(5f, fight.Player(0).Transform);
         battle._numberWave = 1;
         battle.OnBattle();
@@ -129,6 +133,12 @@ public sealed class BattleFlowTests
         Assert.Equal(boss.GetMaxHp, bar.MaxHp);
         boss.SetDamage(7f, fight.Player(0).Transform);
         Assert.Equal(boss.GetMaxHp - 7f, bar.Hp);
+
+        boss.SetDamage(10_000f, fight.Player(0).Transform);
+        Assert.True(bar.Hp <= 0f);
+        fight.Game.Host.Advance(0.5f);
+        Assert.True(bar.Object.ActiveInHierarchy, "the empty bar went before it was seen empty");
+        Assert.True(fight.Game.Host.RunUntil(() => !bar.Object.ActiveInHierarchy, 1.5f), "the empty bar stayed on screen");
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class BattleFixture
     }
 
     /// <summary>The same with enemies of any kind ("melee", "archer", "magician").</summary>
-    public BattleFixture((int Kind, int Lvl)[] units, (string Kind, int Wave, int Lvl, bool Boss, Vector3 At)[] enemies, int seed = 7)
+    public BattleFixture((int Kind, int Lvl)[] units, (string Kind, int Wave, int Lvl, bool Boss, Vector3 At)[] enemies, int seed = 7, Action<LevelFile>? edit = null)
     {
         var level = new LevelFile
         {
@@ -36,6 +36,7 @@ public sealed class BattleFixture
             Ground = [new LevelFile.BoxData { Center = new Vector3(0, -0.5f, 40), Size = new Vector3(40, 1, 150) }],
             Enemies = [.. enemies.Select(e => new LevelFile.EnemyData { Wave = e.Wave, Kind = e.Kind, Lvl = e.Lvl, Boss = e.Boss, Position = e.At })],
         };
+        edit?.Invoke(level);
         Game = new GameFixture(Scene, extra: e => GameContent.RegisterLevel(e, level));
         Game.Host.Engine.Random.Reseed(seed);
         Game.WaitForPlacement();

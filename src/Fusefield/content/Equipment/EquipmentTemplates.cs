@@ -35,6 +35,9 @@ public static class EquipmentTemplates
 
     public const int EnemyAxeIndex = 3;
 
+    /// <summary>How many weapons the melee enemy's list holds: the three swords and the axe.</summary>
+    public static int EnemyWeaponCount => EnemyWeapons(Rgba.White).Count;
+
     public static IReadOnlyList<Template> Shields(Rgba accent) => Get("Shields", accent, a =>
     [
         Piece("Shield_WoodenRound", EquipmentModels.WoodenRoundShield, a),

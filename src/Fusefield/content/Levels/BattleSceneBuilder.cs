@@ -106,6 +106,7 @@ public static class BattleSceneBuilder
             enemy._lvl = data.Lvl;
             enemy._battleManager = battle;
             if (data.Boss) ShowOnlyTheScreenBar(enemy);
+            if (enemy is MeleeEnemy melee) melee._useAxeId = data.UseAxeId;
             (battle.EnemiesOf(data.Wave) ?? battle._enemysWave_1).Add(enemy);
         }
     }

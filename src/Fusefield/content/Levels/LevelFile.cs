@@ -120,6 +120,10 @@ public sealed class LevelFile
         /// <summary>Where the enemy stands on the ground (its feet).</summary>
         [JsonProperty("position", Required = Required.Always)]
         public Vector3 Position { get; set; }
+
+        /// <summary>A melee enemy only: 0, or the index in its weapon list of the piece it carries instead of its asset's (3, the war axe).</summary>
+        [JsonProperty("useAxeId")]
+        public int UseAxeId { get; set; }
     }
 
     /// <summary>One card: the kind and level of its units and how many it places.</summary>

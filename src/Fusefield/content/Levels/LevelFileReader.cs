@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fusefield.Content.Equipment;
 using Fusefield.Content.Units;
 using Newtonsoft.Json;
 
@@ -99,6 +100,9 @@ public static class LevelFileReader
             if (enemy.Wave is < 0 or > 2) Fail($"enemies[{i}].wave", $"must be 0, 1 or 2, found {enemy.Wave}");
             if (!EnemyKinds.IsKnown(enemy.Kind)) Fail($"enemies[{i}].kind", $"no enemy kind '{enemy.Kind}' (kinds are {string.Join(", ", EnemyKinds.Names)})");
             if (enemy.Lvl < 1) Fail($"enemies[{i}].lvl", $"must be 1 or more, found {enemy.Lvl}");
+            if (enemy.UseAxeId != 0 && enemy.Kind != EnemyKinds.Melee) Fail($"enemies[{i}].useAxeId", $"only a melee enemy changes its weapon, and this one is '{enemy.Kind}'");
+            if (enemy.UseAxeId is < 0 || enemy.UseAxeId >= EquipmentTemplates.EnemyWeaponCount)
+                Fail($"enemies[{i}].useAxeId", $"must be 0 or a weapon of the melee enemy's list (1 to {EquipmentTemplates.EnemyWeaponCount - 1}), found {enemy.UseAxeId}");
         }
         var bosses = level.Enemies.Select((e, i) => (e, i)).Where(x => x.e.Boss).ToList();
         if (bosses.Count > 1) Fail($"enemies[{bosses[1].i}].boss", $"a level has at most one boss, and enemies[{bosses[0].i}] is one already");

@@ -15,6 +15,9 @@ namespace Fusefield.Content.Melee;
 /// <summary>The sword-and-shield kind's templates: the player's fighter's combat parts and the melee enemy with its boss.</summary>
 public static class MeleeTemplates
 {
+    /// <summary>A swordsman is ready to swing again just after its cut has played out.</summary>
+    public const float RechargeTime = 1f;
+
     /// <summary>Makes a board unit of the melee kind a fighter.</summary>
     public static void AddPlayerCombat(SceneObject root, SceneObject punch, UnitFigure model, UnitMergeItem merge, UnitLvl badge)
     {
@@ -22,7 +25,7 @@ public static class MeleeTemplates
         var feedbacks = CombatParts.AddHitFeedback(root, punch.Transform);
         var ragdoll = CombatParts.AddRagdoll(root, model);
         var bridge = model.Root.AddComponent(new MeleeUnitAnimator());
-        var unit = root.AddComponent(new MeleeUnit { _unitMergeItem = merge });
+        var unit = root.AddComponent(new MeleeUnit { _unitMergeItem = merge, _reсhargeTime = RechargeTime });
         CombatParts.Wire(unit, bridge, model, health, feedbacks, ragdoll, badge);
         bridge._anim = MeleeAnimations.AddTo(model);
         Dress(unit._gear, root, model, enemy: false);
@@ -49,7 +52,7 @@ public static class MeleeTemplates
         var feedbacks = CombatParts.AddHitFeedback(root, punch.Transform);
         var ragdoll = CombatParts.AddRagdoll(root, model);
         var bridge = model.Root.AddComponent(new MeleeEnemyAnimator());
-        var enemy = root.AddComponent(new MeleeEnemy { _typeEnemy = boss ? MeleeEnemy.TypeEnemy.bossType : MeleeEnemy.TypeEnemy.unitType });
+        var enemy = root.AddComponent(new MeleeEnemy { _typeEnemy = boss ? MeleeEnemy.TypeEnemy.bossType : MeleeEnemy.TypeEnemy.unitType, _reсhargeTime = RechargeTime });
         var badge = badgeObject.AddComponent(new EnemyLvl { _lvl = text, _model = model.Root, _offset = UnitTemplates.BadgeOffset, _enemy = enemy });
         CombatParts.Wire(enemy, bridge, model, health, feedbacks, ragdoll, badge);
         bridge._anim = MeleeAnimations.AddTo(model);

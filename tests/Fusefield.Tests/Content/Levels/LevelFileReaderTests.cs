@@ -47,6 +47,9 @@ public sealed class LevelFileReaderTests
     [InlineData("""{"level": 1, "board": {"cells": [[0,0]], "startCells": [3]}, "camera": {"position": [0,1,0]}}""", "board.startCells[0]", "no cell 3")]
     [InlineData("""{"level": 1, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0], "fov": 200}}""", "camera.fov", "between 5 and 150")]
     [InlineData("""{"level": 1, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}, "ground": [{"center": [0,0,0], "size": [1,0,1]}]}""", "ground[0].size", "positive")]
+    [InlineData("""{"level": 1, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}, "enemies": [{"wave": 0, "kind": "melee", "lvl": 1, "position": [0,0,5], "useAxeId": 7}]}""", "enemies[0].useAxeId", "found 7")]
+    [InlineData("""{"level": 1, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}, "enemies": [{"wave": 0, "kind": "melee", "lvl": 1, "position": [0,0,5], "useAxeId": -1}]}""", "enemies[0].useAxeId", "found -1")]
+    [InlineData("""{"level": 1, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}, "enemies": [{"wave": 0, "kind": "melee", "lvl": 1, "position": [0,0,5], "boss": true}, {"wave": 2, "kind": "melee", "lvl": 1, "position": [0,0,5], "boss": true}]}""", "enemies[1].boss", "at most one boss")]
     public void ABrokenFileIsRefusedNamingTheFileAndTheField(string text, string field, string problem)
     {
         var e = Assert.Throws<LevelFormatException>(() => LevelFileReader.Parse(text, "level_04.json"));
