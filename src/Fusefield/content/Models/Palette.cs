@@ -10,7 +10,7 @@ public static class Palette
 {
     public static readonly Rgba[] KindColors =
     [
-        Rgba.FromBytes(222, 56, 52),   // swordsman: red
+        Rgba.FromBytes(40, 178, 190),  // swordsman: teal (red is the enemy's cloth)
         Rgba.FromBytes(58, 178, 78),   // archer: green
         Rgba.FromBytes(244, 146, 36),  // rider: orange
         Rgba.FromBytes(66, 122, 232),  // lance knight: blue
