@@ -1,5 +1,5 @@
-using Fusefield.Platform;
 using System.Numerics;
+using Fusefield.Platform;
 using Fusefield.Platform.Objects;
 using Fusefield.Platform.Rendering;
 using Fusefield.Units.Equipment;
