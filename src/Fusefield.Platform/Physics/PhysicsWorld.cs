@@ -69,15 +69,27 @@ public sealed class PhysicsWorld
     /// <summary>Colliders on the mask's layers that touch the sphere.</summary>
     public List<Collider> OverlapSphere(Vector3 center, float radius, int layerMask, bool includeTriggers = true)
     {
-        var probe = new WorldShape { Kind = ShapeKind.Sphere, Center = center, Radius = radius };
         var result = new List<Collider>();
-        foreach (var collider in _colliders)
+        OverlapSphere(center, radius, layerMask, result, includeTriggers);
+        return result;
+    }
+
+    /// <summary>
+    /// The same into a list the caller keeps, cleared first, so a query allocates nothing once the
+    /// list has grown. Returns how many colliders were found.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results, bool includeTriggers = true)
+    {
+        results.Clear();
+        var probe = new WorldShape { Kind = ShapeKind.Sphere, Center = center, Radius = radius };
+        for (var i = 0; i < _colliders.Count; i++)
         {
+            var collider = _colliders[i];
             if (collider.IsTrigger && !includeTriggers) continue;
             if ((layerMask & (1 << collider.Object.Layer)) == 0) continue;
-            if (Intersections.Overlap(probe, collider.GetWorldShape())) result.Add(collider);
+            if (Intersections.Overlap(probe, collider.GetWorldShape())) results.Add(collider);
         }
-        return result;
+        return results.Count;
     }
 
     /// <summary>Whether a shape would touch a collider; for tools that place things.</summary>

@@ -19,6 +19,7 @@ public static class MeshGeometry
         MeshShape.Disc => Disc(255, 255),
         MeshShape.Frame => Frame(0.06f),
         MeshShape.Arc => Arc(0.5f, 0.045f, 10, 5),
+        MeshShape.Ring => Ring(0.34f, 0.44f, 32),
         _ => Cube(),
     };
 
@@ -148,6 +149,34 @@ public static class MeshGeometry
         Quad(m, new(i, 0, -o), new(i, 0, o), new(o, 0, o), new(o, 0, -o), n, true);
         Quad(m, new(-i, 0, -o), new(-i, 0, -i), new(i, 0, -i), new(i, 0, -o), n, true);
         Quad(m, new(-i, 0, i), new(-i, 0, o), new(i, 0, o), new(i, 0, i), n, true);
+        return m;
+    }
+
+    /// <summary>
+    /// A flat band in the xz plane from <paramref name="clear"/> to the rim at 0.5: clear at the
+    /// inside, full from <paramref name="solid"/> out, so it reads as a line on the ground with a glow inward.
+    /// </summary>
+    private static MeshData Ring(float clear, float solid, int segments)
+    {
+        var m = new MeshData();
+        for (var s = 0; s <= segments; s++)
+        {
+            var t = 2f * MathF.PI * s / segments;
+            var (x, z) = (MathF.Cos(t), MathF.Sin(t));
+            m.Vertex(x * clear, 0, z * clear, 0, 1, 0, 0);
+            m.Vertex(x * solid, 0, z * solid, 0, 1, 0);
+            m.Vertex(x * 0.5f, 0, z * 0.5f, 0, 1, 0);
+        }
+        for (var s = 0; s < segments; s++)
+        {
+            var a = (ushort)(s * 3);
+            var b = (ushort)(a + 3);
+            for (var k = 0; k < 2; k++)
+            {
+                m.Triangle((ushort)(a + k), (ushort)(b + k + 1), (ushort)(b + k));
+                m.Triangle((ushort)(a + k), (ushort)(a + k + 1), (ushort)(b + k + 1));
+            }
+        }
         return m;
     }
 

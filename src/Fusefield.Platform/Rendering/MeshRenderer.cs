@@ -14,7 +14,17 @@ public sealed class MeshRenderer : Component
     /// <summary>0..1 towards white, driven by flash effects.</summary>
     public float Flash { get; set; }
 
-    public Rgba DrawColor => Flash <= 0f ? Color : Rgba.Lerp(Color, Rgba.White, Math.Clamp(Flash, 0f, 1f));
+    /// <summary>A colour laid over <see cref="Color"/> as much as its alpha says (0 not at all); the flash goes on top.</summary>
+    public Rgba Tint { get; set; } = new(1f, 1f, 1f, 0f);
+
+    public Rgba DrawColor
+    {
+        get
+        {
+            var color = Tint.A <= 0f ? Color : Rgba.Lerp(Color, Tint with { A = Color.A }, Math.Clamp(Tint.A, 0f, 1f));
+            return Flash <= 0f ? color : Rgba.Lerp(color, Rgba.White, Math.Clamp(Flash, 0f, 1f));
+        }
+    }
 
     protected internal override void OnActivated() => Engine.Rendering.Add(this);
 

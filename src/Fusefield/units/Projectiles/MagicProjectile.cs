@@ -1,0 +1,90 @@
+using Fusefield.Interface;
+using Fusefield.Persistence;
+using Fusefield.Platform.Audio;
+using Fusefield.Platform.Physics;
+using Fusefield.Units.Magician;
+
+namespace Fusefield.Units.Projectiles;
+
+/// <summary>
+/// A magician's strike, cloned on the ground under its target: as it starts it hurts and slows every
+/// living unit of the side it hits within its radius, then a second later lets them go and vanishes.
+/// It is deactivated, never destroyed.
+/// </summary>
+public sealed class MagicProjectile : ProjectileBase
+{
+    /// <summary>Which side a strike hits, by the tag that side carries.</summary>
+    public enum TagsTarget
+    {
+        /// <summary>Player units, tagged "Unit": the enemy magician's strike.</summary>
+        units = 0,
+
+        /// <summary>Enemies, tagged "Enemy": the player magician's strike.</summary>
+        enemys = 1,
+    }
+
+    /// <summary>Agent speed of a slowed unit.</summary>
+    public const float FreezeSpeed = 2f;
+
+    /// <summary>How long the slow lasts, and the strike with it.</summary>
+    public const float SlowSeconds = 1f;
+
+    // Every strike runs on the main thread and queries once, so one list serves them all.
+    private static readonly List<Collider> Found = new();
+
+    internal float _radiusDamage = 2.75f;
+    internal TagsTarget _tagsTarget;
+    internal List<UnitBase> _enemyHitCollider = new();
+    internal AudioSource? _audioSource;
+    internal string _targetTags = "";
+
+    public override string TraceName => "magic";
+
+    public float GetRadiusDamage => _radiusDamage;
+
+    public TagsTarget GetTagsTarget => _tagsTarget;
+
+    /// <summary>The units struck as the strike started, in the order struck.</summary>
+    public IReadOnlyList<UnitBase> GetStruck => _enemyHitCollider;
+
+    // A strike on the player's units is the enemy's.
+    private bool EnemySide => _tagsTarget == TagsTarget.units;
+
+    protected override void OnStarted()
+    {
+        _targetTags = _tagsTarget == TagsTarget.enemys ? Tags.Enemy : Tags.Unit;
+        _audioSource = Object.GetComponent<AudioSource>();
+        SoundGate.PlayOneShot(_audioSource, AudioClipsData.GetRandomMagicanShotClip);
+        TraceLaunched(EnemySide);
+        _enemyHitCollider.Clear();
+        Engine.Physics.OverlapSphere(Transform.Position, _radiusDamage, ~0, Found);
+        for (var i = 0; i < Found.Count; i++)
+        {
+            var other = Found[i].Object;
+            if (other.Tag != _targetTags) continue;
+            var unit = other.GetComponent<UnitBase>();
+            // A unit with more than one collider on its body is still struck once.
+            if (unit is null || unit._isDeath || _enemyHitCollider.Contains(unit)) continue;
+            _enemyHitCollider.Add(unit);
+            unit.SetDamage(_damage, Transform);
+            unit.Freezing(FreezeSpeed);
+            FrostTint.Of(unit).Hold(unit);
+        }
+        Found.Clear();
+        TraceHit(EnemySide, _enemyHitCollider.Count);
+        CallLater(nameof(ResetHit), SlowSeconds);
+    }
+
+    /// <summary>The slow ends: the living units struck walk and move at their own pace again, and the strike goes.</summary>
+    public void ResetHit()
+    {
+        for (var i = 0; i < _enemyHitCollider.Count; i++)
+        {
+            var unit = _enemyHitCollider[i];
+            if (!unit._isDeath) unit.SetDefaultState();
+            // The cold look goes with the strike, from the fallen too.
+            unit.GetComponent<FrostTint>()?.Release();
+        }
+        Object.SetActive(false);
+    }
+}
