@@ -113,6 +113,7 @@ public sealed class BattleFlowTests
 
     [Theory]
     [InlineData("melee")]
+    [InlineData("magician")]
     public void TheBossBarFollowsABossOfAnyKindFromHalfASecondIntoTheThirdWaveUntilItFadesAfterTheBossFalls(string kind)
     {
         var fight = new BattleFixture([(0, 1)],
