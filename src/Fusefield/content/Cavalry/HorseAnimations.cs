@@ -2,6 +2,7 @@ using System.Numerics;
 using Fusefield.Content.Animation;
 using Fusefield.Content.Models;
 using Fusefield.Platform.Animation;
+using Fusefield.Units.Cavalry;
 
 namespace Fusefield.Content.Cavalry;
 
@@ -14,7 +15,8 @@ namespace Fusefield.Content.Cavalry;
 /// </summary>
 public static class HorseAnimations
 {
-    public const string StepSoundEvent = "StepSound";
+    /// <summary>The hoof fall's event, received by the horse's <see cref="HorseAnimator"/>.</summary>
+    public const string StepSoundEvent = nameof(HorseAnimator.StepSound);
 
     public const float StandLength = RiderAnimations.IdleLength;
     public const float WalkLength = 1f;
@@ -39,8 +41,6 @@ public static class HorseAnimations
 
     /// <summary>The point the body pitches about: the saddle, where the rider sits.</summary>
     public static readonly Vector3 SaddlePivot = new(0f, 1.25f, 0f);
-
-    public static readonly string[] Legs = ["HorseLegFL", "HorseLegFR", "HorseLegBL", "HorseLegBR"];
 
     private static readonly Lazy<AnimatorController> Shared = new(Build);
 
@@ -78,7 +78,7 @@ public static class HorseAnimations
     }
 
     /// <summary>The offset that turns a pitch of the body about its origin into one about the saddle.</summary>
-    public static Vector3 SaddleOffset(float pitchDegrees)
+    private static Vector3 SaddleOffset(float pitchDegrees)
     {
         var turned = Vector3.Transform(SaddlePivot, BoneCurve.Euler(new Vector3(pitchDegrees, 0, 0)));
         return SaddlePivot - turned;

@@ -87,7 +87,7 @@ public static class RiderAnimations
     }
 
     /// <summary>The sword's point in the torso's frame at a moment of the attack clip.</summary>
-    public static Vector3 BladeTip(Transform arm, Transform hand, Matrix4x4 grip, float time)
+    private static Vector3 BladeTip(Transform arm, Transform hand, Matrix4x4 grip, float time)
     {
         var clip = AttackClip.Value;
         return Vector3.Transform(new Vector3(0, BladeReach, 0), grip * Posed(clip, hand, time) * Posed(clip, arm, time));

@@ -135,6 +135,18 @@ public sealed class CavalryRiderTests
     }
 
     [Fact]
+    public void AtTheLevelsEndRiderAndHorseCelebrateTogetherWithinASecond()
+    {
+        var f = new RiderFight(enemyZ: 30f);
+        // What the battle manager's end of level calls on every unit that listens.
+        f.Bridge.SetWinAnimation();
+        f.Host.Advance(Fusefield.Units.Animation.AnimatorUnit.MaxWinDelay + 0.3f);
+        Assert.Equal(AnimationNames.WinState, f.RiderAnimator.CurrentStateName);
+        Assert.Equal(AnimationNames.WinState, f.HorseAnimator.CurrentStateName);
+        Assert.True(f.Swing("HorseLegFR", HorseAnimations.WinLength) > 30f, "the horse does not paw the air");
+    }
+
+    [Fact]
     public void ASlowHoldsBackTheRiderOnlyWhileTheHorseKeepsPaceWithTheAgent()
     {
         var f = new RiderFight(enemyZ: 30f);
