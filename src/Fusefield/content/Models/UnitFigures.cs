@@ -192,10 +192,11 @@ public static class UnitFigures
         Part(horse, "Cloth", MeshShape.Cube, new Vector3(0, 1.0f, -0.05f), new Vector3(0.62f, 0.44f, 0.84f), look.Cloth);
         Part(horse, "ClothTrim", MeshShape.Cube, new Vector3(0, 0.79f, -0.05f), new Vector3(0.63f, 0.06f, 0.85f), look.Trim);
         Part(horse, "Saddle", MeshShape.Cube, new Vector3(0, 1.25f, -0.02f), new Vector3(0.62f, 0.08f, 0.5f), Palette.Leather);
-        var neck = Bone(horse, "Neck", new Vector3(0, 1.1f, 0.55f), new Vector3(-35, 0, 0));
+        // Leaning forward over the chest, the head held out in front of the rider's knees.
+        var neck = Bone(horse, "Neck", new Vector3(0, 1.1f, 0.55f), new Vector3(40, 0, 0));
         bones["Neck"] = neck;
         Part(neck, "NeckMesh", MeshShape.Cube, new Vector3(0, 0.3f, 0), new Vector3(0.3f, 0.7f, 0.36f), Palette.Horse);
-        Part(neck, "HeadMesh", MeshShape.Cube, new Vector3(0, 0.62f, 0.2f), new Vector3(0.26f, 0.26f, 0.56f), Palette.Horse, new Vector3(40, 0, 0));
+        Part(neck, "HeadMesh", MeshShape.Cube, new Vector3(0, 0.66f, 0.06f), new Vector3(0.26f, 0.26f, 0.56f), Palette.Horse, new Vector3(-5, 0, 0));
         Part(neck, "Mane", MeshShape.Cube, new Vector3(0, 0.36f, -0.18f), new Vector3(0.08f, 0.66f, 0.1f), Palette.HorseDark);
         foreach (var (name, x, z) in new[] { ("HorseLegFL", -0.2f, 0.5f), ("HorseLegFR", 0.2f, 0.5f), ("HorseLegBL", -0.2f, -0.5f), ("HorseLegBR", 0.2f, -0.5f) })
         {
