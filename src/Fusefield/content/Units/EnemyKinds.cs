@@ -4,9 +4,10 @@ namespace Fusefield.Content.Units;
 public static class EnemyKinds
 {
     public const string Melee = "melee";
+    public const string Archer = "archer";
 
-    /// <summary>The kinds that have a template; the archer and magician come with the projectiles.</summary>
-    public static readonly IReadOnlyList<string> Names = [Melee];
+    /// <summary>The kinds that have a template; the magician comes with its projectile.</summary>
+    public static readonly IReadOnlyList<string> Names = [Melee, Archer];
 
     public static bool IsKnown(string kind) => Names.Contains(kind);
 

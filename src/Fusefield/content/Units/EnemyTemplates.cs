@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fusefield.Board;
+using Fusefield.Content.Archer;
 using Fusefield.Content.Melee;
 using Fusefield.Content.Models;
 using Fusefield.Persistence;
@@ -25,6 +26,8 @@ public static class EnemyTemplates
     {
         [(EnemyKinds.Melee, false)] = new Template(EnemyKinds.TemplatePath(EnemyKinds.Melee), scene => MeleeTemplates.BuildEnemy(scene, boss: false)),
         [(EnemyKinds.Melee, true)] = new Template(EnemyKinds.TemplatePath(EnemyKinds.Melee) + "_boss", scene => MeleeTemplates.BuildEnemy(scene, boss: true)),
+        [(EnemyKinds.Archer, false)] = new Template(EnemyKinds.TemplatePath(EnemyKinds.Archer), scene => ArcherTemplates.BuildEnemy(scene, boss: false)),
+        [(EnemyKinds.Archer, true)] = new Template(EnemyKinds.TemplatePath(EnemyKinds.Archer) + "_boss", scene => ArcherTemplates.BuildEnemy(scene, boss: true)),
     };
 
     public static Template Template(string kind, bool boss) => Templates[(kind, boss)];

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Fusefield.Board;
+using Fusefield.Content.Archer;
 using Fusefield.Content.Melee;
 using Fusefield.Content.Models;
 using Fusefield.Persistence;
@@ -50,7 +51,7 @@ public static class UnitTemplates
         var punch = CombatParts.AddBody(root, Tags.Unit, BoardScreenMap.UnitRadius, kind == UnitKinds.Cavalry ? 1.1f : 0.8f);
         var audio = root.GetComponent<AudioSource>()!;
         // Fighting kinds wear the equipment of their level instead of fixed gear.
-        var model = UnitFigures.Build(punch, kind, withGear: kind != UnitKinds.Melee);
+        var model = UnitFigures.Build(punch, kind, withGear: kind is not (UnitKinds.Melee or UnitKinds.Archer));
 
         var badge = root.CreateChild("LvlBadge");
         var text = badge.AddComponent(new WorldText { Text = "1", FontSize = 30f, Color = Rgba.White });
@@ -89,6 +90,7 @@ public static class UnitTemplates
         switch (kind)
         {
             case UnitKinds.Melee: MeleeTemplates.AddPlayerCombat(root, punch, model, merge, badgeComponent); break;
+            case UnitKinds.Archer: ArcherTemplates.AddPlayerCombat(root, punch, model, merge, badgeComponent); break;
         }
         return root;
     }
