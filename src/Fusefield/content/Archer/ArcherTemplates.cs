@@ -7,6 +7,7 @@ using Fusefield.Persistence;
 using Fusefield.Platform.Interface;
 using Fusefield.Platform.Objects;
 using Fusefield.Platform.Rendering;
+using Fusefield.Units;
 using Fusefield.Units.Archer;
 using static Fusefield.Content.Models.ModelBuilder;
 
@@ -102,7 +103,7 @@ public static class ArcherTemplates
     {
         var toBow = ArcherAnimations.BowFromStringHand(model);
         var pivot = model.Bones["HandR"].CreateChild("NockedArrow");
-        pivot.Transform.LocalRotation = Fusefield.Units.UnitBase.LookRotation(toBow);
+        pivot.Transform.LocalRotation = UnitBase.LookRotation(toBow);
         pivot.Transform.LocalPosition = toBow * (ArrowTemplates.Length - NockInHand);
         ArrowTemplates.AddModel(pivot, ArrowTemplates.Fletching(enemy), ArrowTemplates.Band(enemy));
         pivot.SetActive(false);

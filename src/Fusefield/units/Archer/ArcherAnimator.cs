@@ -16,4 +16,11 @@ public sealed class ArcherAnimator : AnimatorUnit
     public override void AttackEffect() => _archer?.CreateBullet();
 
     public void PullingSound() => _archer?.PullingAttackSoundEvent();
+
+    public override void InvokeWinAnimation()
+    {
+        base.InvokeWinAnimation();
+        // The cheer breaks off a draw: no arrow is left on the string.
+        _archer?.Gear.PutAwayArrow();
+    }
 }

@@ -20,4 +20,11 @@ public sealed class ArcherEnemyAnimator : AnimatorUnit
     public override void AttackEffect() => _archerEnemy?.CreateBullet();
 
     public void PullingSound() => _archerEnemy?.PullingAttackSoundEvent();
+
+    public override void InvokeWinAnimation()
+    {
+        base.InvokeWinAnimation();
+        // The cheer breaks off a draw: no arrow is left on the string.
+        _archerEnemy?.Gear.PutAwayArrow();
+    }
 }
