@@ -35,7 +35,7 @@ public sealed class ArcherGear
 
     /// <summary>
     /// Looses an arrow from the bow hand at one of the target's body points, turned as the
-    /// shooter's model faces, and plays the shot. Nothing without a target.
+    /// shooter's model faces, and plays the shot. No shot without a target.
     /// </summary>
     public void Shoot(UnitBase shooter, UnitBase? target, Transform? modelRotation, float damage, AudioSource? source)
     {
