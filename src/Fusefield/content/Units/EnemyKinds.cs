@@ -4,10 +4,11 @@ namespace Fusefield.Content.Units;
 public static class EnemyKinds
 {
     public const string Melee = "melee";
+    public const string Archer = "archer";
     public const string Magician = "magician";
 
-    /// <summary>The kinds that have a template.</summary>
-    public static readonly IReadOnlyList<string> Names = [Melee, Magician];
+    /// <summary>Every enemy kind; each has a template, ordinary and boss.</summary>
+    public static readonly IReadOnlyList<string> Names = [Melee, Archer, Magician];
 
     public static bool IsKnown(string kind) => Names.Contains(kind);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fusefield.Board;
+using Fusefield.Content.Archer;
 using Fusefield.Content.Magician;
 using Fusefield.Content.Melee;
 using Fusefield.Content.Models;
@@ -26,6 +27,8 @@ public static class EnemyTemplates
     {
         [(EnemyKinds.Melee, false)] = new Template(EnemyKinds.TemplatePath(EnemyKinds.Melee), scene => MeleeTemplates.BuildEnemy(scene, boss: false)),
         [(EnemyKinds.Melee, true)] = new Template(EnemyKinds.TemplatePath(EnemyKinds.Melee) + "_boss", scene => MeleeTemplates.BuildEnemy(scene, boss: true)),
+        [(EnemyKinds.Archer, false)] = new Template(EnemyKinds.TemplatePath(EnemyKinds.Archer), scene => ArcherTemplates.BuildEnemy(scene, boss: false)),
+        [(EnemyKinds.Archer, true)] = new Template(EnemyKinds.TemplatePath(EnemyKinds.Archer) + "_boss", scene => ArcherTemplates.BuildEnemy(scene, boss: true)),
         [(EnemyKinds.Magician, false)] = new Template(EnemyKinds.TemplatePath(EnemyKinds.Magician), scene => MagicianTemplates.BuildEnemy(scene, boss: false)),
         [(EnemyKinds.Magician, true)] = new Template(EnemyKinds.TemplatePath(EnemyKinds.Magician) + "_boss", scene => MagicianTemplates.BuildEnemy(scene, boss: true)),
     };

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Fusefield.Board;
+using Fusefield.Content.Archer;
 using Fusefield.Content.Cavalry;
 using Fusefield.Content.Lanceknight;
 using Fusefield.Content.Magician;
@@ -53,7 +54,8 @@ public static class UnitTemplates
         var punch = CombatParts.AddBody(root, Tags.Unit, BoardScreenMap.UnitRadius, kind == UnitKinds.Cavalry ? 1.1f : 0.8f);
         var audio = root.GetComponent<AudioSource>()!;
         // Fighting kinds wear the equipment of their level instead of fixed gear.
-        var model = UnitFigures.Build(punch, kind, withGear: kind is not (UnitKinds.Melee or UnitKinds.Magician or UnitKinds.Cavalry or UnitKinds.Lanceknight));
+        // Every kind wears the equipment of its level instead of the figure's fixed gear.
+        var model = UnitFigures.Build(punch, kind, withGear: false);
 
         var badge = root.CreateChild("LvlBadge");
         var text = badge.AddComponent(new WorldText { Text = "1", FontSize = 30f, Color = Rgba.White });
@@ -92,6 +94,7 @@ public static class UnitTemplates
         switch (kind)
         {
             case UnitKinds.Melee: MeleeTemplates.AddPlayerCombat(root, punch, model, merge, badgeComponent); break;
+            case UnitKinds.Archer: ArcherTemplates.AddPlayerCombat(root, punch, model, merge, badgeComponent); break;
             case UnitKinds.Cavalry: CavalryTemplates.AddPlayerCombat(root, punch, model, merge, badgeComponent); break;
             case UnitKinds.Lanceknight: LanceknightTemplates.AddPlayerCombat(root, punch, model, merge, badgeComponent); break;
             case UnitKinds.Magician: MagicianTemplates.AddPlayerCombat(root, punch, model, merge, badgeComponent); break;
