@@ -113,6 +113,7 @@ public sealed class BattleFlowTests
 
     [Theory]
     [InlineData("melee")]
+    [InlineData("archer")]
     [InlineData("magician")]
     public void TheBossBarFollowsABossOfAnyKindFromHalfASecondIntoTheThirdWaveUntilItFadesAfterTheBossFalls(string kind)
     {

@@ -50,6 +50,7 @@ public sealed class LevelFileReaderTests
     [InlineData("""{"level": 1, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}, "enemies": [{"wave": 0, "kind": "melee", "lvl": 1, "position": [0,0,5], "useAxeId": 7}]}""", "enemies[0].useAxeId", "found 7")]
     [InlineData("""{"level": 1, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}, "enemies": [{"wave": 0, "kind": "melee", "lvl": 1, "position": [0,0,5], "useAxeId": -1}]}""", "enemies[0].useAxeId", "found -1")]
     [InlineData("""{"level": 1, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}, "enemies": [{"wave": 0, "kind": "melee", "lvl": 1, "position": [0,0,5], "boss": true}, {"wave": 2, "kind": "melee", "lvl": 1, "position": [0,0,5], "boss": true}]}""", "enemies[1].boss", "at most one boss")]
+    [InlineData("""{"level": 1, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}, "enemies": [{"wave": 0, "kind": "archer", "lvl": 1, "position": [0,0,5], "useAxeId": 3}]}""", "enemies[0].useAxeId", "only a melee enemy")]
     public void ABrokenFileIsRefusedNamingTheFileAndTheField(string text, string field, string problem)
     {
         var e = Assert.Throws<LevelFormatException>(() => LevelFileReader.Parse(text, "level_04.json"));
