@@ -5,6 +5,7 @@ using Fusefield.Content;
 using Fusefield.Content.Levels;
 using Fusefield.Platform.Hosting;
 using Fusefield.Units;
+using Fusefield.Units.Projectiles;
 
 namespace Fusefield.Benchmarks;
 
@@ -16,13 +17,16 @@ public static class BattleBenchmark
 {
     public const float Step = 0.02f;
 
-    public static LevelFile Level(int side)
+    private static readonly string[] EnemyKinds = ["melee", "archer", "magician"];
+
+    /// <summary>The field: plain swordsmen on both sides, or every kind mixed (player kinds and enemy kinds in turn).</summary>
+    public static LevelFile Level(int side, bool mixed = false)
     {
         var cells = new List<Vector2>();
         for (var i = 0; i < side; i++) cells.Add(new Vector2((i % 10 - 4.5f) * 2.4f, (i / 10 - 2f) * 2.4f));
         var enemies = new List<LevelFile.EnemyData>();
         for (var i = 0; i < side; i++)
-            enemies.Add(new LevelFile.EnemyData { Wave = 0, Kind = "melee", Lvl = 12, Position = new Vector3((i % 10 - 4.5f) * 2.4f, 0f, 22f + i / 10 * 2.4f) });
+            enemies.Add(new LevelFile.EnemyData { Wave = 0, Kind = mixed ? EnemyKinds[i % EnemyKinds.Length] : "melee", Lvl = 12, Position = new Vector3((i % 10 - 4.5f) * 2.4f, 0f, 22f + i / 10 * 2.4f) });
         enemies.Add(new LevelFile.EnemyData { Wave = 1, Kind = "melee", Lvl = 1, Position = new Vector3(0, 0, 70) });
         enemies.Add(new LevelFile.EnemyData { Wave = 2, Kind = "melee", Lvl = 1, Position = new Vector3(0, 0, 100) });
         return new LevelFile
@@ -32,7 +36,7 @@ public static class BattleBenchmark
             {
                 CellSize = 2.2f,
                 Cells = cells,
-                StartUnits = [.. Enumerable.Range(0, side).Select(_ => new LevelFile.StartUnit { Kind = 0, Lvl = 12 })],
+                StartUnits = [.. Enumerable.Range(0, side).Select(i => new LevelFile.StartUnit { Kind = mixed ? i % 5 : 0, Lvl = 12 })],
                 BattlePoints = [new Vector3(0, 0, 60), new Vector3(0, 0, 90)],
             },
             Camera = new LevelFile.CameraData { Position = new Vector3(0, 30, -26), Pitch = 50, Fov = 45, MinHorizontalFov = 60 },
@@ -42,9 +46,9 @@ public static class BattleBenchmark
     }
 
     /// <summary>A host with the battle just started and the armies closing in.</summary>
-    public static (SimulationHost Host, BattleManager Battle) Start(int side = 50)
+    public static (SimulationHost Host, BattleManager Battle) Start(int side = 50, bool mixed = false)
     {
-        var level = Level(side);
+        var level = Level(side, mixed);
         var host = new SimulationHost(engine =>
         {
             GameContent.Install(engine);
@@ -59,9 +63,9 @@ public static class BattleBenchmark
         return (host, battle);
     }
 
-    public static int Run(int steps, int warmup, Action? measuring = null)
+    public static int Run(int steps, int warmup, Action? measuring = null, bool mixed = false)
     {
-        var (host, battle) = Start();
+        var (host, battle) = Start(mixed: mixed);
         var engine = host.Engine;
         for (var i = 0; i < warmup; i++) engine.Frame(Step);
         measuring?.Invoke();
@@ -70,8 +74,23 @@ public static class BattleBenchmark
         var gcBefore = GC.CollectionCount(0);
         var clock = new Stopwatch();
         var zeroSteps = 0;
+        var arrows = new List<Arrow>();
+        var flyingSteps = 0;
+        var flyingBytes = 0L;
+        var mostInFlight = 0;
+        var arrowsBefore = 0;
         for (var i = 0; i < steps; i++)
         {
+            // Counted before the clock runs: how many arrows this step carries through the air.
+            var inFlight = 0;
+            if (mixed && measuring is null)
+            {
+                arrows.Clear();
+                arrows.AddRange(host.Engine.Scene.FindAll<Arrow>());
+                foreach (var arrow in arrows) if (arrow.IsFlying) inFlight++;
+                mostInFlight = Math.Max(mostInFlight, inFlight);
+                arrowsBefore = arrows.Count + host.Engine.Scene.FindAll<MagicProjectile>().Count();
+            }
             var before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             engine.Frame(Step);
@@ -79,15 +98,23 @@ public static class BattleBenchmark
             var stepBytes = GC.GetAllocatedBytesForCurrentThread() - before;
             bytes += stepBytes;
             if (stepBytes == 0) zeroSteps++;
+            // A step that carried arrows through the air and launched nothing: what flight itself costs.
+            if (inFlight > 0 && host.Engine.Scene.FindAll<Arrow>().Count() + host.Engine.Scene.FindAll<MagicProjectile>().Count() == arrowsBefore)
+            {
+                flyingSteps++;
+                flyingBytes += stepBytes;
+            }
             times[i] = clock.Elapsed.TotalMilliseconds;
         }
         Array.Sort(times);
         var living = battle.GetUnitsList.Count(u => !u.GetIsDeath);
         var enemies = battle.GetEnemys()!.Count(u => !u.GetIsDeath);
-        Console.WriteLine($"battle 50 v 50: {steps} steps after {warmup} warm-up steps (still standing: {living} units, {enemies} enemies)");
+        Console.WriteLine($"battle 50 v 50{(mixed ? " (every kind)" : "")}: {steps} steps after {warmup} warm-up steps (still standing: {living} units, {enemies} enemies)");
         Console.WriteLine($"  step time ms: median {times[steps / 2]:F3}  mean {times.Average():F3}  p95 {times[(int)(steps * 0.95)]:F3}  max {times[^1]:F3}");
         Console.WriteLine($"  allocated: {bytes / (double)steps:F1} bytes per step ({bytes} in all), gen-0 collections: {GC.CollectionCount(0) - gcBefore}");
         Console.WriteLine($"  steps with no allocation: {zeroSteps} of {steps}");
+        if (mixed && measuring is null)
+            Console.WriteLine($"  arrows in flight: at most {mostInFlight} at once; {flyingSteps} steps carried arrows and launched none, allocating {(flyingSteps == 0 ? 0 : flyingBytes / (double)flyingSteps):F1} bytes per step on average");
         return 0;
     }
 }

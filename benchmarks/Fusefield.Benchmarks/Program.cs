@@ -1,17 +1,19 @@
 using System.Globalization;
 using Fusefield.Benchmarks;
 
-// dotnet run -c Release --project benchmarks/Fusefield.Benchmarks -- battle [STEPS] | battle-allocations [STEPS] | playthrough [RUNS]
+// dotnet run -c Release --project benchmarks/Fusefield.Benchmarks -- battle [STEPS] | battle-mixed [STEPS] | battle-allocations [STEPS] | battle-mixed-allocations [STEPS] | playthrough [RUNS]
 var what = args.Length > 0 ? args[0] : "battle";
 var steps = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 1000;
 switch (what)
 {
     case "battle":
         return BattleBenchmark.Run(steps, warmup: 200);
-    case "battle-allocations":
+    case "battle-mixed":
+        return BattleBenchmark.Run(steps, warmup: 200, mixed: true);
+    case "battle-allocations" or "battle-mixed-allocations":
         using (var sampler = new AllocationSampler())
         {
-            BattleBenchmark.Run(steps, warmup: 200, sampler.Clear);
+            BattleBenchmark.Run(steps, warmup: 200, sampler.Clear, mixed: what == "battle-mixed-allocations");
             foreach (var (type, count) in sampler.ByType.OrderByDescending(p => p.Value).Take(15))
                 Console.WriteLine($"  {count,5}  {type}");
         }
@@ -19,6 +21,6 @@ switch (what)
     case "playthrough":
         return PlaythroughBenchmark.Run(args.Length > 1 ? steps : 5);
     default:
-        Console.Error.WriteLine("usage: Fusefield.Benchmarks battle [STEPS] | battle-allocations [STEPS] | playthrough [RUNS]");
+        Console.Error.WriteLine("usage: Fusefield.Benchmarks battle [STEPS] | battle-mixed [STEPS] | battle-allocations [STEPS] | battle-mixed-allocations [STEPS] | playthrough [RUNS]");
         return 2;
 }
