@@ -68,13 +68,7 @@ public static class ArcherAnimations
     public static AnimatorController Controller => Shared.Value;
 
     /// <summary>Adds the animator with the archer controller to a unit model's object and binds its bones.</summary>
-    public static Animator AddTo(UnitFigure model)
-    {
-        var animator = model.Root.AddComponent(new Animator());
-        animator.BindBones(model.Bones);
-        animator.Controller = Controller;
-        return animator;
-    }
+    public static Animator AddTo(UnitFigure model) => FighterController.AddTo(model.Root, model, Controller);
 
     /// <summary>
     /// Which way, in the string hand's own frame, the bow grip lies at full draw: the nocked arrow
@@ -104,38 +98,9 @@ public static class ArcherAnimations
         return Matrix4x4.CreateScale(bone.LocalScale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
     }
 
-    private static AnimatorController Build()
-    {
-        var c = new AnimatorController("Archer")
-            .AddTrigger(AnimationNames.Attack)
-            .AddBool(AnimationNames.Move)
-            .AddBool(AnimationNames.Death)
-            .AddFloat(AnimationNames.Speed)
-            .AddBool(AnimationNames.Win)
-            .AddTrigger(AnimationNames.Hit);
-
-        var body = c.AddLayer("Body");
-        var locomotion = body.AddBlendState(AnimationNames.LocomotionState, AnimationNames.Speed,
-            (0f, Ready()), (WalkSpeed, HumanoidClips.Walk()), (RunSpeed, HumanoidClips.Run()));
-        var attack = body.AddState(AnimationNames.AttackState, ShotClip.Value);
-        var death = body.AddState(AnimationNames.DeathState, HumanoidClips.Death());
-        var win = body.AddState(AnimationNames.WinState, Cheer());
-        var merge = body.AddState(AnimationNames.MergeState, HumanoidClips.Merge());
-
-        body.FromAnyState(death).When(AnimationNames.Death).FadeOver(0.1f);
-        body.FromAnyState(win).When(AnimationNames.Win).WhenNot(AnimationNames.Death).FadeOver(0.2f);
-        locomotion.To(attack).When(AnimationNames.Attack).FadeOver(0.1f);
-        attack.To(locomotion).AfterExitTime(AttackExitTime).FadeOver(0.12f);
-        merge.To(locomotion).AfterExitTime(1f).FadeOver(0.1f);
-
-        // The flinch sits on its own layer, so a hit never spoils a shot and its events still come.
-        var flinch = c.AddLayer("Flinch", LayerBlendMode.Additive);
-        var none = flinch.AddEmptyState(AnimationNames.NoHitState);
-        var hit = flinch.AddState(AnimationNames.HitState, HumanoidClips.Hit());
-        flinch.FromAnyState(hit).When(AnimationNames.Hit).WhenNot(AnimationNames.Death).AllowSelf().FadeOver(0.04f);
-        hit.To(none).AfterExitTime(1f).FadeOver(0.08f);
-        return c;
-    }
+    private static AnimatorController Build() => FighterController.Build(new FighterClips("Archer",
+        [(0f, Ready()), (WalkSpeed, HumanoidClips.Walk()), (RunSpeed, HumanoidClips.Run())],
+        ShotClip.Value, AttackExitTime) { Win = Cheer(), AttackFadeIn = 0.1f });
 
     /// <summary>Raise the bow, turn side-on and draw to the cheek, hold, let go with the hand flying back, recover.</summary>
     private static AnimationClip Shot()

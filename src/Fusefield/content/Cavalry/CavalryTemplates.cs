@@ -22,10 +22,10 @@ public static class CavalryTemplates
     /// <summary>Makes a board unit of the cavalry kind a rider on a horse.</summary>
     public static void AddPlayerCombat(SceneObject root, SceneObject punch, UnitFigure model, UnitMergeItem merge, UnitLvl badge)
     {
-        var health = CombatParts.AddHealthBar(root, Palette.HealthBar);
         badge._offset += new Vector3(0f, BadgeLift, 0f);
-        var feedbacks = CombatParts.AddHitFeedback(root, punch.Transform);
-        var ragdoll = CombatParts.AddRagdoll(root, model);
+        var bridge = new CavalryAnimator();
+        var unit = new CavalryUnit { _unitMergeItem = merge, _reсhargeTime = RechargeTime };
+        var ragdoll = CombatParts.AddPlayerFighter(root, punch, model, badge, bridge, unit);
         // The whole model falls as one body, the horse with it: the box takes the horse's length
         // and the height of its back, so the fallen pair lies on the ground rather than in it.
         if (ragdoll._ragdollColliders[0] is BoxCollider box)
@@ -33,9 +33,6 @@ public static class CavalryTemplates
             box.Size = new Vector3(0.8f, 1.2f, 1.5f);
             box.Center = new Vector3(0f, 0.6f, 0f);
         }
-        var bridge = model.Root.AddComponent(new CavalryAnimator());
-        var unit = root.AddComponent(new CavalryUnit { _unitMergeItem = merge, _reсhargeTime = RechargeTime });
-        CombatParts.Wire(unit, bridge, model, health, feedbacks, ragdoll, badge);
         bridge._anim = RiderAnimations.AddTo(model);
         bridge._horseAnim = HorseAnimations.AddTo(model);
         bridge._cavalryUnit = unit;

@@ -47,35 +47,12 @@ public static class HorseAnimations
     public static AnimatorController Controller => Shared.Value;
 
     /// <summary>Adds the horse's animator on the figure's "Horse" bone, where its step receiver sits too.</summary>
-    public static Animator AddTo(UnitFigure model)
-    {
-        var animator = model.Bones["Horse"].AddComponent(new Animator());
-        animator.BindBones(model.Bones);
-        animator.Controller = Controller;
-        return animator;
-    }
+    public static Animator AddTo(UnitFigure model) => FighterController.AddTo(model.Bones["Horse"], model, Controller);
 
-    private static AnimatorController Build()
-    {
-        var c = new AnimatorController("Horse")
-            .AddTrigger(AnimationNames.Attack)
-            .AddBool(AnimationNames.Death)
-            .AddFloat(AnimationNames.Speed)
-            .AddBool(AnimationNames.Win);
-
-        var body = c.AddLayer("Body");
-        var locomotion = body.AddBlendState(AnimationNames.LocomotionState, AnimationNames.Speed,
-            (0f, Stand()), (WalkSpeed, Walk()), (GallopSpeed, Gallop()));
-        var attack = body.AddState(AnimationNames.AttackState, Rear());
-        var death = body.AddState(AnimationNames.DeathState, Death());
-        var win = body.AddState(AnimationNames.WinState, Win());
-
-        body.FromAnyState(death).When(AnimationNames.Death).FadeOver(0.1f);
-        body.FromAnyState(win).When(AnimationNames.Win).WhenNot(AnimationNames.Death).FadeOver(0.2f);
-        locomotion.To(attack).When(AnimationNames.Attack).FadeOver(0.08f);
-        attack.To(locomotion).AfterExitTime(AttackExitTime).FadeOver(0.15f);
-        return c;
-    }
+    // A horse neither pops at a merge nor flinches: its rider does both.
+    private static AnimatorController Build() => FighterController.Build(new FighterClips("Horse",
+        [(0f, Stand()), (WalkSpeed, Walk()), (GallopSpeed, Gallop())],
+        Rear(), AttackExitTime) { Death = Death(), Win = Win(), AttackFadeOut = 0.15f, Merges = false, Flinches = false });
 
     /// <summary>The offset that turns a pitch of the body about its origin into one about the saddle.</summary>
     private static Vector3 SaddleOffset(float pitchDegrees)

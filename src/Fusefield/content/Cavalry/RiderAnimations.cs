@@ -61,13 +61,7 @@ public static class RiderAnimations
     public static AnimatorController Controller => Shared.Value;
 
     /// <summary>Adds the rider's animator to the model's root and binds the rider's bones (the horse has its own).</summary>
-    public static Animator AddTo(UnitFigure model)
-    {
-        var animator = model.Root.AddComponent(new Animator());
-        animator.BindBones(model.Bones);
-        animator.Controller = Controller;
-        return animator;
-    }
+    public static Animator AddTo(UnitFigure model) => FighterController.AddTo(model.Root, model, Controller);
 
     /// <summary>
     /// Adds the slash trail of the rider's cut: an arc round the right shoulder through where the
@@ -107,40 +101,11 @@ public static class RiderAnimations
         return Matrix4x4.CreateScale(bone.LocalScale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
     }
 
-    private static AnimatorController Build()
-    {
-        var c = new AnimatorController("Rider")
-            .AddTrigger(AnimationNames.Attack)
-            .AddBool(AnimationNames.Move)
-            .AddBool(AnimationNames.Death)
-            .AddFloat(AnimationNames.Speed)
-            .AddBool(AnimationNames.Win)
-            .AddTrigger(AnimationNames.Hit);
-
-        var body = c.AddLayer("Body");
-        // The same thresholds and cycle lengths as the horse's gaits, so the rider rises with its strides.
-        var locomotion = body.AddBlendState(AnimationNames.LocomotionState, AnimationNames.Speed,
-            (0f, Sit()), (HorseAnimations.WalkSpeed, Ride("RideWalk", HorseAnimations.WalkLength, rise: 0.025f, lean: 4f, bounce: 4f)),
-            (HorseAnimations.GallopSpeed, Ride("RideGallop", HorseAnimations.GallopLength, rise: 0.08f, lean: 16f, bounce: 10f)));
-        var attack = body.AddState(AnimationNames.AttackState, AttackClip.Value);
-        var death = body.AddState(AnimationNames.DeathState, Death());
-        var win = body.AddState(AnimationNames.WinState, Win());
-        var merge = body.AddState(AnimationNames.MergeState, HumanoidClips.Merge());
-
-        body.FromAnyState(death).When(AnimationNames.Death).FadeOver(0.1f);
-        body.FromAnyState(win).When(AnimationNames.Win).WhenNot(AnimationNames.Death).FadeOver(0.2f);
-        locomotion.To(attack).When(AnimationNames.Attack).FadeOver(0.08f);
-        attack.To(locomotion).AfterExitTime(AttackExitTime).FadeOver(0.12f);
-        merge.To(locomotion).AfterExitTime(1f).FadeOver(0.1f);
-
-        // The flinch sits on its own layer, so a hit never cuts a swing short and its events still come.
-        var flinch = c.AddLayer("Flinch", LayerBlendMode.Additive);
-        var none = flinch.AddEmptyState(AnimationNames.NoHitState);
-        var hit = flinch.AddState(AnimationNames.HitState, HumanoidClips.Hit());
-        flinch.FromAnyState(hit).When(AnimationNames.Hit).WhenNot(AnimationNames.Death).AllowSelf().FadeOver(0.04f);
-        hit.To(none).AfterExitTime(1f).FadeOver(0.08f);
-        return c;
-    }
+    // The same thresholds and cycle lengths as the horse's gaits, so the rider rises with its strides.
+    private static AnimatorController Build() => FighterController.Build(new FighterClips("Rider",
+        [(0f, Sit()), (HorseAnimations.WalkSpeed, Ride("RideWalk", HorseAnimations.WalkLength, rise: 0.025f, lean: 4f, bounce: 4f)),
+         (HorseAnimations.GallopSpeed, Ride("RideGallop", HorseAnimations.GallopLength, rise: 0.08f, lean: 16f, bounce: 10f))],
+        AttackClip.Value, AttackExitTime) { Death = Death(), Win = Win() });
 
     /// <summary>Sitting still in the saddle, breathing, reins in hand.</summary>
     private static AnimationClip Sit()

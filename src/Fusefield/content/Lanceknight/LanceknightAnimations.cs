@@ -46,46 +46,11 @@ public static class LanceknightAnimations
     public static AnimatorController Controller => Shared.Value;
 
     /// <summary>Adds the lance knight's animator to the model's root and binds its bones.</summary>
-    public static Animator AddTo(UnitFigure model)
-    {
-        var animator = model.Root.AddComponent(new Animator());
-        animator.BindBones(model.Bones);
-        animator.Controller = Controller;
-        return animator;
-    }
+    public static Animator AddTo(UnitFigure model) => FighterController.AddTo(model.Root, model, Controller);
 
-    private static AnimatorController Build()
-    {
-        var c = new AnimatorController("Lanceknight")
-            .AddTrigger(AnimationNames.Attack)
-            .AddBool(AnimationNames.Move)
-            .AddBool(AnimationNames.Death)
-            .AddFloat(AnimationNames.Speed)
-            .AddBool(AnimationNames.Win)
-            .AddTrigger(AnimationNames.Hit);
-
-        var body = c.AddLayer("Body");
-        var locomotion = body.AddBlendState(AnimationNames.LocomotionState, AnimationNames.Speed,
-            (0f, HumanoidClips.Idle()), (WalkSpeed, HumanoidClips.Walk()), (RunSpeed, HumanoidClips.Run()));
-        var attack = body.AddState(AnimationNames.AttackState, Thrust());
-        var death = body.AddState(AnimationNames.DeathState, HumanoidClips.Death());
-        var win = body.AddState(AnimationNames.WinState, HumanoidClips.Win());
-        var merge = body.AddState(AnimationNames.MergeState, HumanoidClips.Merge());
-
-        body.FromAnyState(death).When(AnimationNames.Death).FadeOver(0.1f);
-        body.FromAnyState(win).When(AnimationNames.Win).WhenNot(AnimationNames.Death).FadeOver(0.2f);
-        locomotion.To(attack).When(AnimationNames.Attack).FadeOver(0.1f);
-        attack.To(locomotion).AfterExitTime(AttackExitTime).FadeOver(0.15f);
-        merge.To(locomotion).AfterExitTime(1f).FadeOver(0.1f);
-
-        // The flinch sits on its own layer, so a hit never cuts a thrust short and its events still come.
-        var flinch = c.AddLayer("Flinch", LayerBlendMode.Additive);
-        var none = flinch.AddEmptyState(AnimationNames.NoHitState);
-        var hit = flinch.AddState(AnimationNames.HitState, HumanoidClips.Hit());
-        flinch.FromAnyState(hit).When(AnimationNames.Hit).WhenNot(AnimationNames.Death).AllowSelf().FadeOver(0.04f);
-        hit.To(none).AfterExitTime(1f).FadeOver(0.08f);
-        return c;
-    }
+    private static AnimatorController Build() => FighterController.Build(new FighterClips("Lanceknight",
+        [(0f, HumanoidClips.Idle()), (WalkSpeed, HumanoidClips.Walk()), (RunSpeed, HumanoidClips.Run())],
+        Thrust(), AttackExitTime) { AttackFadeIn = 0.1f, AttackFadeOut = 0.15f });
 
     /// <summary>Draws the lance back level beside the hip, then lunges onto the front foot with the arm driving it straight out, shield up.</summary>
     private static AnimationClip Thrust()

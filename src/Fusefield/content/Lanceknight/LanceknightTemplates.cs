@@ -20,12 +20,9 @@ public static class LanceknightTemplates
     /// <summary>Makes a board unit of the lance kind a knight.</summary>
     public static void AddPlayerCombat(SceneObject root, SceneObject punch, UnitFigure model, UnitMergeItem merge, UnitLvl badge)
     {
-        var health = CombatParts.AddHealthBar(root, Palette.HealthBar);
-        var feedbacks = CombatParts.AddHitFeedback(root, punch.Transform);
-        var ragdoll = CombatParts.AddRagdoll(root, model);
-        var bridge = model.Root.AddComponent(new LanceknightAnimator());
-        var unit = root.AddComponent(new LanceknightUnit { _unitMergeItem = merge, _reсhargeTime = RechargeTime, _distanceAttacking = Reach });
-        CombatParts.Wire(unit, bridge, model, health, feedbacks, ragdoll, badge);
+        var bridge = new LanceknightAnimator();
+        var unit = new LanceknightUnit { _unitMergeItem = merge, _reсhargeTime = RechargeTime, _distanceAttacking = Reach };
+        CombatParts.AddPlayerFighter(root, punch, model, badge, bridge, unit);
         bridge._anim = LanceknightAnimations.AddTo(model);
         unit._unitEquipment = (UnitEquipment)EquipmentKits.AddEquipment(root, model, UnitKinds.Lanceknight);
     }

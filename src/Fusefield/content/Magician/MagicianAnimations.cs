@@ -46,46 +46,11 @@ public static class MagicianAnimations
     public static AnimatorController Controller => Shared.Value;
 
     /// <summary>Adds the animator with the magician's controller to a unit model's object and binds its bones.</summary>
-    public static Animator AddTo(UnitFigure model)
-    {
-        var animator = model.Root.AddComponent(new Animator());
-        animator.BindBones(model.Bones);
-        animator.Controller = Controller;
-        return animator;
-    }
+    public static Animator AddTo(UnitFigure model) => FighterController.AddTo(model.Root, model, Controller);
 
-    private static AnimatorController Build()
-    {
-        var c = new AnimatorController("Magician")
-            .AddTrigger(AnimationNames.Attack)
-            .AddBool(AnimationNames.Move)
-            .AddBool(AnimationNames.Death)
-            .AddFloat(AnimationNames.Speed)
-            .AddBool(AnimationNames.Win)
-            .AddTrigger(AnimationNames.Hit);
-
-        var body = c.AddLayer("Body");
-        var locomotion = body.AddBlendState(AnimationNames.LocomotionState, AnimationNames.Speed,
-            (0f, HumanoidClips.Idle()), (WalkSpeed, HumanoidClips.Walk()), (RunSpeed, HumanoidClips.Run()));
-        var attack = body.AddState(AnimationNames.AttackState, Attack());
-        var death = body.AddState(AnimationNames.DeathState, HumanoidClips.Death());
-        var win = body.AddState(AnimationNames.WinState, HumanoidClips.Win());
-        var merge = body.AddState(AnimationNames.MergeState, HumanoidClips.Merge());
-
-        body.FromAnyState(death).When(AnimationNames.Death).FadeOver(0.1f);
-        body.FromAnyState(win).When(AnimationNames.Win).WhenNot(AnimationNames.Death).FadeOver(0.2f);
-        locomotion.To(attack).When(AnimationNames.Attack).FadeOver(0.1f);
-        attack.To(locomotion).AfterExitTime(AttackExitTime).FadeOver(0.15f);
-        merge.To(locomotion).AfterExitTime(1f).FadeOver(0.1f);
-
-        // The flinch sits on its own layer, so a hit never breaks a spell off and its strike still comes.
-        var flinch = c.AddLayer("Flinch", LayerBlendMode.Additive);
-        var none = flinch.AddEmptyState(AnimationNames.NoHitState);
-        var hit = flinch.AddState(AnimationNames.HitState, HumanoidClips.Hit());
-        flinch.FromAnyState(hit).When(AnimationNames.Hit).WhenNot(AnimationNames.Death).AllowSelf().FadeOver(0.04f);
-        hit.To(none).AfterExitTime(1f).FadeOver(0.08f);
-        return c;
-    }
+    private static AnimatorController Build() => FighterController.Build(new FighterClips("Magician",
+        [(0f, HumanoidClips.Idle()), (WalkSpeed, HumanoidClips.Walk()), (RunSpeed, HumanoidClips.Run())],
+        Attack(), AttackExitTime) { AttackFadeIn = 0.1f, AttackFadeOut = 0.15f });
 
     /// <summary>Both arms rise with the staff held upright high over the head, then the staff swings down level at the target; a short hold, and it is lowered.</summary>
     private static AnimationClip Attack()

@@ -45,51 +45,28 @@ public static class MagicianTemplates
     /// <summary>Makes a board unit of the magician kind a caster.</summary>
     public static void AddPlayerCombat(SceneObject root, SceneObject punch, UnitFigure model, UnitMergeItem merge, UnitLvl badge)
     {
-        var health = CombatParts.AddHealthBar(root, Palette.HealthBar);
-        var feedbacks = CombatParts.AddHitFeedback(root, punch.Transform);
-        var ragdoll = CombatParts.AddRagdoll(root, model);
-        var bridge = model.Root.AddComponent(new MagicianAnimator());
-        var unit = root.AddComponent(new MagicianUnit
+        var bridge = new MagicianAnimator();
+        var unit = new MagicianUnit
         {
             _unitMergeItem = merge,
             _reсhargeTime = RechargeSeconds,
             _distanceAttacking = AttackDistance,
-        });
-        CombatParts.Wire(unit, bridge, model, health, feedbacks, ragdoll, badge);
+        };
+        CombatParts.AddPlayerFighter(root, punch, model, badge, bridge, unit);
         bridge._anim = MagicianAnimations.AddTo(model);
         Dress(unit._gear, root, model, enemy: false);
     }
 
     public static SceneObject BuildEnemy(Scene scene, bool boss)
     {
-        var root = scene.CreateObject(boss ? "MagicianBoss" : "MagicianEnemy");
-        var punch = CombatParts.AddBody(root, Tags.Enemy, boss ? 0.85f : 0.6f, boss ? 1.3f : 0.8f);
-        var model = UnitFigures.Build(punch, UnitKinds.Magician, boss ? Palette.BossLook : Palette.EnemyLook, withGear: false);
-        // Enemies face the player's side.
-        model.Root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        if (boss)
-        {
-            model.Root.Transform.LocalScale = new Vector3(EnemyTemplates.BossScale);
-            // Round the foot of the hat, whichever hat the level gives.
-            EnemyTemplates.AddCrown(model);
-        }
-
-        var badgeObject = root.CreateChild("LvlBadge");
-        var text = badgeObject.AddComponent(new WorldText { Text = "1", FontSize = boss ? 36f : 30f, Color = new Rgba(1f, 0.82f, 0.78f) });
-
-        var health = CombatParts.AddHealthBar(root, Palette.EnemyHealthBar);
-        if (boss) health.Transform.LocalPosition = new Vector3(0f, CombatParts.BarHeight + 1.6f, 0f);
-        var feedbacks = CombatParts.AddHitFeedback(root, punch.Transform);
-        var ragdoll = CombatParts.AddRagdoll(root, model);
-        var bridge = model.Root.AddComponent(new MagicanEnemyAnimator());
-        var enemy = root.AddComponent(new MagicanEnemyUnit
+        var bridge = new MagicanEnemyAnimator();
+        var enemy = new MagicanEnemyUnit
         {
             _typeEnemy = boss ? MagicanEnemyUnit.TypeEnemy.bossType : MagicanEnemyUnit.TypeEnemy.unitType,
             _reсhargeTime = RechargeSeconds,
             _distanceAttacking = AttackDistance,
-        });
-        var badge = badgeObject.AddComponent(new EnemyLvl { _lvl = text, _model = model.Root, _offset = UnitTemplates.BadgeOffset, _enemy = enemy });
-        CombatParts.Wire(enemy, bridge, model, health, feedbacks, ragdoll, badge);
+        };
+        var (root, model) = EnemyTemplates.Build(scene, "Magician", UnitKinds.Magician, boss, bridge, enemy);
         bridge._anim = MagicianAnimations.AddTo(model);
         Dress(enemy._gear, root, model, enemy: true);
         return root;

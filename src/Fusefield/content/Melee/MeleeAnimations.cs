@@ -51,13 +51,7 @@ public static class MeleeAnimations
     public static AnimatorController Controller => Shared.Value;
 
     /// <summary>Adds the animator with the melee controller to a unit model's object and binds its bones.</summary>
-    public static Animator AddTo(UnitFigure model)
-    {
-        var animator = model.Root.AddComponent(new Animator());
-        animator.BindBones(model.Bones);
-        animator.Controller = Controller;
-        return animator;
-    }
+    public static Animator AddTo(UnitFigure model) => FighterController.AddTo(model.Root, model, Controller);
 
     /// <summary>
     /// Adds the slash trail of the sword cut: an arc round the right shoulder in the plane the
@@ -101,38 +95,9 @@ public static class MeleeAnimations
         return Matrix4x4.CreateScale(bone.LocalScale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
     }
 
-    private static AnimatorController Build()
-    {
-        var c = new AnimatorController("Melee")
-            .AddTrigger(AnimationNames.Attack)
-            .AddBool(AnimationNames.Move)
-            .AddBool(AnimationNames.Death)
-            .AddFloat(AnimationNames.Speed)
-            .AddBool(AnimationNames.Win)
-            .AddTrigger(AnimationNames.Hit);
-
-        var body = c.AddLayer("Body");
-        var locomotion = body.AddBlendState(AnimationNames.LocomotionState, AnimationNames.Speed,
-            (0f, HumanoidClips.Idle()), (WalkSpeed, HumanoidClips.Walk()), (RunSpeed, HumanoidClips.Run()));
-        var attack = body.AddState(AnimationNames.AttackState, AttackClip.Value);
-        var death = body.AddState(AnimationNames.DeathState, HumanoidClips.Death());
-        var win = body.AddState(AnimationNames.WinState, HumanoidClips.Win());
-        var merge = body.AddState(AnimationNames.MergeState, HumanoidClips.Merge());
-
-        body.FromAnyState(death).When(AnimationNames.Death).FadeOver(0.1f);
-        body.FromAnyState(win).When(AnimationNames.Win).WhenNot(AnimationNames.Death).FadeOver(0.2f);
-        locomotion.To(attack).When(AnimationNames.Attack).FadeOver(0.08f);
-        attack.To(locomotion).AfterExitTime(AttackExitTime).FadeOver(0.12f);
-        merge.To(locomotion).AfterExitTime(1f).FadeOver(0.1f);
-
-        // The flinch sits on its own layer, so a hit never cuts an attack short and its events still come.
-        var flinch = c.AddLayer("Flinch", LayerBlendMode.Additive);
-        var none = flinch.AddEmptyState(AnimationNames.NoHitState);
-        var hit = flinch.AddState(AnimationNames.HitState, HumanoidClips.Hit());
-        flinch.FromAnyState(hit).When(AnimationNames.Hit).WhenNot(AnimationNames.Death).AllowSelf().FadeOver(0.04f);
-        hit.To(none).AfterExitTime(1f).FadeOver(0.08f);
-        return c;
-    }
+    private static AnimatorController Build() => FighterController.Build(new FighterClips("Melee",
+        [(0f, HumanoidClips.Idle()), (WalkSpeed, HumanoidClips.Walk()), (RunSpeed, HumanoidClips.Run())],
+        AttackClip.Value, AttackExitTime));
 
     /// <summary>Wind-up over the right shoulder, a diagonal cut down across the body, follow-through, recover.</summary>
     private static AnimationClip Attack()

@@ -68,6 +68,22 @@ public static class CombatParts
         return root.AddComponent(new UnitRagdoll { _ragdollColliders = [collider], _ragdollRigidbodies = [rb] });
     }
 
+    /// <summary>
+    /// Makes a board unit a fighter: its bar, hit feedback and body ragdoll, then the kind's bridge on
+    /// the model and the kind's component on the unit, wired together. Returns the ragdoll, which a
+    /// kind may size to its figure.
+    /// </summary>
+    public static UnitRagdoll AddPlayerFighter(SceneObject root, SceneObject punch, UnitFigure model, Board.UnitLvl badge, AnimatorUnit bridge, UnitBase unit)
+    {
+        var health = AddHealthBar(root, Palette.HealthBar);
+        var feedbacks = AddHitFeedback(root, punch.Transform);
+        var ragdoll = AddRagdoll(root, model);
+        model.Root.AddComponent(bridge);
+        root.AddComponent(unit);
+        Wire(unit, bridge, model, health, feedbacks, ragdoll, badge);
+        return ragdoll;
+    }
+
     /// <summary>Wires a unit's shared combat fields once its kind's component and bridge exist.</summary>
     public static void Wire(UnitBase unit, AnimatorUnit bridge, UnitFigure model, Health health, BattleFeedbacks feedbacks, UnitRagdoll? ragdoll, Board.LvlBase badge)
     {

@@ -12,6 +12,7 @@ using Fusefield.Platform.Navigation;
 using Fusefield.Platform.Objects;
 using Fusefield.Platform.Physics;
 using Fusefield.Platform.Rendering;
+using Fusefield.Units;
 using Fusefield.Units.Animation;
 using Fusefield.Units.Melee;
 
@@ -38,6 +39,37 @@ public static class EnemyTemplates
     public static void Register(Engine engine)
     {
         foreach (var template in Templates.Values) engine.Resources.RegisterTemplate(template.Name, template);
+    }
+
+    /// <summary>
+    /// An enemy of any kind: a body on the enemy tag, the kind's figure in the enemies' look (or a
+    /// boss's, with its size and crown) facing the player's side, its badge, bar, hit feedback and
+    /// ragdoll, then the kind's bridge on the model and its component on the enemy, wired together.
+    /// </summary>
+    public static (SceneObject Root, UnitFigure Model) Build(Scene scene, string name, int figureKind, bool boss, AnimatorUnit bridge, EnemyUnit enemy)
+    {
+        var root = scene.CreateObject(name + (boss ? "Boss" : "Enemy"));
+        var punch = CombatParts.AddBody(root, Tags.Enemy, boss ? 0.85f : 0.6f, boss ? 1.3f : 0.8f);
+        var model = UnitFigures.Build(punch, figureKind, boss ? Palette.BossLook : Palette.EnemyLook, withGear: false);
+        model.Root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        if (boss)
+        {
+            model.Root.Transform.LocalScale = new Vector3(BossScale);
+            AddCrown(model);
+        }
+
+        var badgeObject = root.CreateChild("LvlBadge");
+        var text = badgeObject.AddComponent(new WorldText { Text = "1", FontSize = boss ? 36f : 30f, Color = new Rgba(1f, 0.82f, 0.78f) });
+
+        var health = CombatParts.AddHealthBar(root, Palette.EnemyHealthBar);
+        if (boss) health.Transform.LocalPosition = new Vector3(0f, CombatParts.BarHeight + 1.6f, 0f);
+        var feedbacks = CombatParts.AddHitFeedback(root, punch.Transform);
+        var ragdoll = CombatParts.AddRagdoll(root, model);
+        model.Root.AddComponent(bridge);
+        root.AddComponent(enemy);
+        var badge = badgeObject.AddComponent(new EnemyLvl { _lvl = text, _model = model.Root, _offset = UnitTemplates.BadgeOffset, _enemy = enemy });
+        CombatParts.Wire(enemy, bridge, model, health, feedbacks, ragdoll, badge);
+        return (root, model);
     }
 
     /// <summary>The crown a boss wears, whatever its kind.</summary>
