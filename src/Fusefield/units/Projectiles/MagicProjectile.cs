@@ -29,8 +29,8 @@ public sealed class MagicProjectile : ProjectileBase
     /// <summary>How long the slow lasts, and the strike with it.</summary>
     public const float SlowSeconds = 1f;
 
-    // Every strike runs on the main thread and queries once, so one list serves them all.
-    private static readonly List<Collider> Found = new();
+    // A game runs on one thread and a strike queries once, so one list per thread serves every strike.
+    [ThreadStatic] private static List<Collider>? _found;
 
     internal float _radiusDamage = 2.75f;
     internal TagsTarget _tagsTarget;
@@ -57,10 +57,11 @@ public sealed class MagicProjectile : ProjectileBase
         SoundGate.PlayOneShot(_audioSource, AudioClipsData.GetRandomMagicanShotClip);
         TraceLaunched(EnemySide);
         _enemyHitCollider.Clear();
-        Engine.Physics.OverlapSphere(Transform.Position, _radiusDamage, ~0, Found);
-        for (var i = 0; i < Found.Count; i++)
+        var found = _found ??= new List<Collider>();
+        Engine.Physics.OverlapSphere(Transform.Position, _radiusDamage, ~0, found);
+        for (var i = 0; i < found.Count; i++)
         {
-            var other = Found[i].Object;
+            var other = found[i].Object;
             if (other.Tag != _targetTags) continue;
             var unit = other.GetComponent<UnitBase>();
             // A unit with more than one collider on its body is still struck once.
@@ -70,7 +71,7 @@ public sealed class MagicProjectile : ProjectileBase
             unit.Freezing(FreezeSpeed);
             FrostTint.Of(unit).Hold(unit);
         }
-        Found.Clear();
+        found.Clear();
         TraceHit(EnemySide, _enemyHitCollider.Count);
         CallLater(nameof(ResetHit), SlowSeconds);
     }
