@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fusefield.Analytics;
+using Fusefield.Battle;
 using Fusefield.Interface;
 using Fusefield.Tests.Support;
 using Fusefield.Units;
@@ -61,6 +62,28 @@ public sealed class BattleFlowTests
         fight.StartArea.SetIsStartBattle(false);
         fight.PressStart();
         Assert.Contains("trace start-ignored reason=empty", fight.Game.Host.TraceLines);
+    }
+
+    [Fact]
+    public void FightWaitsForTheStartingUnitsAndIsGreyedUntilTheyAreAllPlaced()
+    {
+        // Level 3 places six swordsmen, one every 0.3 s: a press as soon as the first stands must not start a wave of one.
+        var game = new GameFixture("level_03");
+        var host = game.Host;
+        var player = new TracePlayer(host);
+        var look = host.Engine.Scene.FindAll<StartAreaLook>().Single();
+        Assert.True(host.RunUntil(() => player.Seen("trace unit-created "), 2f), "no unit was placed");
+        host.Advance(0.2f);
+        Assert.Equal(0f, look.Readiness);
+        player.Tap(TracePlayer.Pixel(player.Last("start-area")!));
+        Assert.Contains("trace start-ignored reason=placing", host.TraceLines);
+        Assert.False(player.Seen("trace battle-started"));
+
+        Assert.True(host.RunUntil(() => player.Seen("trace board "), 5f), "the starting units were never all placed");
+        host.Advance(0.2f);
+        Assert.Equal(1f, look.Readiness);
+        player.Tap(TracePlayer.Pixel(player.Last("start-area")!));
+        Assert.Contains("trace battle-started wave=0 units=6 enemies=1", host.TraceLines);
     }
 
     [Fact]
