@@ -100,9 +100,15 @@ public sealed class BattleFlowTests
         Assert.Contains("trace level-lost level=92 wave=0", fight.Game.Host.TraceLines);
         Assert.Equal(2, fight.Battle.CountUnit);
         Assert.Contains(fight.Game.Host.Recorder.Played, p => p.Clip == AudioClipsData.GetWinOrLoseGameClip(1));
-        var reports = AnalyticsServices.Of(fight.Game.Host.Engine).Analytics;
-        Assert.Contains(fight.Game.Host.Log, l => l.StartsWith("Game over 92 time ", StringComparison.Ordinal) && l.EndsWith(" number wave 1", StringComparison.Ordinal));
-        _ = reports;
+        var gameOver = Assert.Single(fight.Game.Host.Log, l => l.StartsWith("Game over 92 time ", StringComparison.Ordinal));
+        Assert.EndsWith(" number wave 1", gameOver, StringComparison.Ordinal);
+
+        // One failure report, with the level, the wave and the seconds the log line gives for the same moment.
+        var seconds = gameOver["Game over 92 time ".Length..^" number wave 1".Length];
+        var reports = Assert.IsType<JsonLinesAnalytics>(AnalyticsServices.Of(fight.Game.Host.Engine).Analytics).Recorded;
+        var failure = Assert.Single(reports, r => r.Status == "Fail");
+        Assert.Equal(["CurrentLevel 92", "number wave = 1", seconds + " sec"], failure.Names);
+        Assert.DoesNotContain(reports, r => r.Status == "Complete");
     }
 
     [Fact]
