@@ -1,4 +1,5 @@
 using Fusefield.Board;
+using Fusefield.Interface;
 using Fusefield.Platform.Objects;
 using Fusefield.Platform.Rendering;
 
@@ -77,6 +78,8 @@ public sealed class BattleStartController : Component
             Engine.Trace.Emit("start-ignored", ("reason", reason));
             return;
         }
+        Engine.Instances.Get<StageController>()?.DisabbleStage();
+        Engine.Instances.Get<LevelNumber>()?.DisableText();
         _isStartBattle = true;
         _battleManager!.OnBattle();
     }
