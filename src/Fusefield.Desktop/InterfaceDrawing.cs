@@ -90,31 +90,42 @@ public sealed class InterfaceDrawing
         }
     }
 
+    // Indexed loops here: enumerating the registry's read-only lists would allocate each frame.
     private void DrawImages()
     {
-        var scale = _engine.Screen.InterfaceScale;
-        foreach (var image in _engine.Rendering.Images)
+        var images = _engine.Rendering.Images;
+        for (var n = 0; n < images.Count; n++)
         {
-            if (image.Color.A <= 0.001f) continue;
-            var rect = image.Rect is { } r
-                ? new Rectangle(_engine.Screen.FromReference(r.X, r.Y).X - r.Width * scale / 2f, r.Y * scale, r.Width * scale, r.Height * scale)
-                : new Rectangle(0, 0, _engine.Screen.Width, _engine.Screen.Height);
-            if (image.FadeDown) Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height, ToColor(image.Color), ToColor(image.Color.WithAlpha(0f)));
-            else Raylib.DrawRectangleRec(rect, ToColor(image.Color));
+            var image = images[n];
+            var (left, top, width, height) = image.ScreenBounds;
+            // Shrunk away, or slid out of the window by its animation.
+            if (width < 0.5f || height < 0.5f || top + height <= 0f || left + width <= 0f || top >= _engine.Screen.Height || left >= _engine.Screen.Width) continue;
+            if (image.Color.A > 0.001f)
+            {
+                var rect = new Rectangle(left, top, width, height);
+                if (image.FadeDown) Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height, ToColor(image.Color), ToColor(image.Color.WithAlpha(0f)));
+                else Raylib.DrawRectangleRec(rect, ToColor(image.Color));
+            }
+            var picture = image.Picture;
+            if (picture.Count == 0) continue;
+            var (origin, side) = image.PictureSquare;
+            for (var i = 0; i < picture.Count; i++) DrawShape(picture[i], origin, side);
         }
     }
 
     private void DrawScreenTexts()
     {
         var font = Raylib.GetFontDefault();
-        var scale = _engine.Screen.InterfaceScale;
-        foreach (var text in _engine.Rendering.ScreenTexts)
+        var texts = _engine.Rendering.ScreenTexts;
+        for (var n = 0; n < texts.Count; n++)
         {
+            var text = texts[n];
             if (text.Text.Length == 0 || text.Color.A <= 0.01f) continue;
-            var size = MathF.Round(text.FontSize * scale);
+            var size = MathF.Round(text.ScreenFontSize);
+            if (size < 1f) continue;
             var measure = Raylib.MeasureTextEx(font, text.Text, size, size / 10f);
-            var centre = _engine.Screen.FromReference(text.X, text.Y);
-            DrawOutlined(font, text.Text, centre - measure / 2f, size, ToColor(text.Color), ToColor(text.OutlineColor), MathF.Max(1f, size / 14f), Around);
+            var at = text.ScreenPoint - new Vector2(measure.X * text.AnchorX, measure.Y / 2f);
+            DrawOutlined(font, text.Text, at, size, ToColor(text.Color), ToColor(text.OutlineColor), MathF.Max(1f, size / 14f), Around);
         }
     }
 

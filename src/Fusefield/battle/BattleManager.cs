@@ -176,18 +176,38 @@ public sealed class BattleManager : Component
         Engine.Trace.Emit("level-won", ("level", _levelNumber));
     }
 
-    /// <summary>A player unit died: the level is lost when none of the current battle's units lives.</summary>
+    /// <summary>A player unit died: the level is lost when no player unit is left alive, in the fight or on the board.</summary>
     public void EndGameCheck()
     {
         _countUnit += 1;
-        if (_countUnit < _unitsList.Count || _isGameEnd || !CheckDeathAllUnit(_unitsList)) return;
+        if (_isGameEnd || AnyPlayerUnitLives()) return;
         _isGameEnd = true;
         _gameOverFeedbacks?.Play(Engine);
         OnWin?.Invoke();
         PlayResultClip(1);
         AnalyticsInstance.Instance?.LevelFailEvent(_currentLevel, _sessionCountSec, "number wave = " + Text(_numberWave + 1));
         Engine.Log.Write("Game over " + Text(_currentLevel) + " time " + _sessionCountSec.ToString(CultureInfo.InvariantCulture) + " number wave " + Text(_numberWave + 1));
-        Engine.Trace.Emit("level-lost", ("level", _levelNumber), ("wave", _numberWave));
+        // Lost before the first battle (a unit held over a blade), the wave is still the first.
+        Engine.Trace.Emit("level-lost", ("level", _levelNumber), ("wave", Math.Max(_numberWave, 0)));
+    }
+
+    // The last battle's list alone would miss a card's units standing on the board, and before the
+    // first battle it is empty; units merged away since are removed, not dead, and no longer count.
+    private bool AnyPlayerUnitLives()
+    {
+        foreach (var unit in _unitsList)
+            if (!unit.GetIsDeath && !unit.Object.IsRemoved) return true;
+        if (_cellField is null) return false;
+        if (!_cellField.IsPlacementDone) return true;
+        var cells = _cellField.Cells;
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var unit = cells[i].GetUnit;
+            if (unit is null || unit.Object.IsRemoved) continue;
+            var combat = unit.Object.GetComponent<UnitBase>();
+            if (combat is not null && !combat.GetIsDeath) return true;
+        }
+        return false;
     }
 
     private void PlayResultClip(int id)

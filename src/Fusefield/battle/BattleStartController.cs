@@ -1,4 +1,5 @@
 using Fusefield.Board;
+using Fusefield.Interface;
 using Fusefield.Platform.Objects;
 using Fusefield.Platform.Rendering;
 
@@ -6,7 +7,8 @@ namespace Fusefield.Battle;
 
 /// <summary>
 /// The start area in front of the board: a press starts the next wave's battle when the board holds a
-/// unit, no battle has started since the last card was used, and the level has not ended.
+/// unit and has placed all its starting units, no battle has started since the last card was used,
+/// and the level has not ended.
 /// </summary>
 public sealed class BattleStartController : Component
 {
@@ -59,9 +61,11 @@ public sealed class BattleStartController : Component
         Engine.Trace.Emit("start-area", ("x", pixel.X), ("y", pixel.Y));
     }
 
-    /// <summary>Why a press now would change nothing ("empty", "no-card", "game-end"), or null when it would start a battle.</summary>
+    /// <summary>Why a press now would change nothing ("empty", "placing", "no-card", "game-end"), or null when it would start a battle.</summary>
     public string? IgnoreReason =>
         _cellField is null || !_cellField.IsUnitInCell() ? "empty"
+        // Units still to be placed would stand on the board through the battle and never fight.
+        : !_cellField.IsPlacementDone ? "placing"
         : _isStartBattle ? "no-card"
         : _battleManager is null || _battleManager.GetIsGameEnd ? "game-end"
         : null;
@@ -74,6 +78,8 @@ public sealed class BattleStartController : Component
             Engine.Trace.Emit("start-ignored", ("reason", reason));
             return;
         }
+        Engine.Instances.Get<StageController>()?.DisabbleStage();
+        Engine.Instances.Get<LevelNumber>()?.DisableText();
         _isStartBattle = true;
         _battleManager!.OnBattle();
     }

@@ -6,7 +6,8 @@ namespace Fusefield.Battle;
 
 /// <summary>
 /// Shows whether a press on the start area would start a battle: bright and gently pulsing when it
-/// would, greyed while a battle runs, before a card has been used, or once the level is over.
+/// would, greyed while the starting units are still being placed, while a battle runs, before a card has
+/// been used, or once the level is over.
 /// </summary>
 public sealed class StartAreaLook : Component
 {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fusefield.Analytics;
+using Fusefield.Battle;
 using Fusefield.Interface;
 using Fusefield.Tests.Support;
 using Fusefield.Units;
@@ -64,6 +65,28 @@ public sealed class BattleFlowTests
     }
 
     [Fact]
+    public void FightWaitsForTheStartingUnitsAndIsGreyedUntilTheyAreAllPlaced()
+    {
+        // Level 3 places six swordsmen, one every 0.3 s: a press as soon as the first stands must not start a wave of one.
+        var game = new GameFixture("level_03");
+        var host = game.Host;
+        var player = new TracePlayer(host);
+        var look = host.Engine.Scene.FindAll<StartAreaLook>().Single();
+        Assert.True(host.RunUntil(() => player.Seen("trace unit-created "), 2f), "no unit was placed");
+        host.Advance(0.2f);
+        Assert.Equal(0f, look.Readiness);
+        player.Tap(TracePlayer.Pixel(player.Last("start-area")!));
+        Assert.Contains("trace start-ignored reason=placing", host.TraceLines);
+        Assert.False(player.Seen("trace battle-started"));
+
+        Assert.True(host.RunUntil(() => player.Seen("trace board "), 5f), "the starting units were never all placed");
+        host.Advance(0.2f);
+        Assert.Equal(1f, look.Readiness);
+        player.Tap(TracePlayer.Pixel(player.Last("start-area")!));
+        Assert.Contains("trace battle-started wave=0 units=6 enemies=1", host.TraceLines);
+    }
+
+    [Fact]
     public void LosingEveryUnitLosesTheLevelOnceWithItsSoundAndReport()
     {
         var fight = new BattleFixture([(0, 1), (0, 1)], [(0, 12, false, new Vector3(0, 0, 6)), (1, 1, false, new Vector3(0, 0, 46)), (2, 1, false, new Vector3(0, 0, 80))]);
@@ -77,9 +100,15 @@ public sealed class BattleFlowTests
         Assert.Contains("trace level-lost level=92 wave=0", fight.Game.Host.TraceLines);
         Assert.Equal(2, fight.Battle.CountUnit);
         Assert.Contains(fight.Game.Host.Recorder.Played, p => p.Clip == AudioClipsData.GetWinOrLoseGameClip(1));
-        var reports = AnalyticsServices.Of(fight.Game.Host.Engine).Analytics;
-        Assert.Contains(fight.Game.Host.Log, l => l.StartsWith("Game over 92 time ", StringComparison.Ordinal) && l.EndsWith(" number wave 1", StringComparison.Ordinal));
-        _ = reports;
+        var gameOver = Assert.Single(fight.Game.Host.Log, l => l.StartsWith("Game over 92 time ", StringComparison.Ordinal));
+        Assert.EndsWith(" number wave 1", gameOver, StringComparison.Ordinal);
+
+        // One failure report, with the level, the wave and the seconds the log line gives for the same moment.
+        var seconds = gameOver["Game over 92 time ".Length..^" number wave 1".Length];
+        var reports = Assert.IsType<JsonLinesAnalytics>(AnalyticsServices.Of(fight.Game.Host.Engine).Analytics).Recorded;
+        var failure = Assert.Single(reports, r => r.Status == "Fail");
+        Assert.Equal(["CurrentLevel 92", "number wave = 1", seconds + " sec"], failure.Names);
+        Assert.DoesNotContain(reports, r => r.Status == "Complete");
     }
 
     [Fact]

@@ -13,6 +13,10 @@ public sealed class LevelFile
     [JsonProperty("title")]
     public string Title { get; set; } = "";
 
+    /// <summary>The leading text of the level caption; the player's level count follows it.</summary>
+    [JsonProperty("caption")]
+    public string Caption { get; set; } = "LEVEL";
+
     [JsonProperty("board", Required = Required.Always)]
     public BoardData Board { get; set; } = new();
 

@@ -47,6 +47,7 @@ public static class LevelFlowBuilder
         BuildKillingTriggers(scene, level);
         battle._unitItemController = BuildCards(scene, level, battle, board);
         battle._fogImage = BuildFog(scene);
+        LevelHeaderBuilder.Build(scene, level, battle);
         BuildResultScreen(scene, level, battle);
         BuildDormantUnits(scene, level, battle, board);
         scene.CreateObject("ScreenCheck").AddComponent(new LevelScreenResolution());

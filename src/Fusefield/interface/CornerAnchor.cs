@@ -1,0 +1,32 @@
+using System.Numerics;
+using Fusefield.Platform.Objects;
+using Fusefield.Platform.Rendering;
+
+namespace Fusefield.Interface;
+
+/// <summary>
+/// Keeps a piece of the interface laid out for a top corner of the 540-wide layout in that corner of
+/// the window: in a window wider than the layout its object moves outward by the extra half width, so
+/// the piece stays off the battlefield in the middle. Its screen elements follow the object.
+/// </summary>
+public sealed class CornerAnchor : Component
+{
+    /// <summary>-1 for the left edge, 1 for the right edge.</summary>
+    internal float _side = -1f;
+
+    public CornerAnchor()
+    {
+        // Kept while switched off: a piece hidden during a resize must come back in its corner.
+        ListenFromStart<Screen, Action>(() => Engine.Screen, static (s, h) => s.Resized += h, static (s, h) => s.Resized -= h, Place, keepWhileInactive: true);
+    }
+
+    protected override void OnStarted() => Place();
+
+    private void Place()
+    {
+        var screen = Engine.Screen;
+        var extra = MathF.Max(0f, screen.Width / screen.InterfaceScale - Screen.ReferenceWidth);
+        var at = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(_side * extra / 2f, at.Y, at.Z);
+    }
+}
