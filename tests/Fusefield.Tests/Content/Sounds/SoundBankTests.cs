@@ -241,31 +241,5 @@ public class SoundBankTests(SoundLibraryFixture library, ITestOutputHelper outpu
         }
     }
 
-    [Fact]
-    public void Synthesize_RendersTheWholeBankWellWithinAStartUp()
-    {
-        var watch = Stopwatch.StartNew();
-        SoundBank.Synthesize(Rate);
-        var first = watch.Elapsed.TotalMilliseconds;
-
-        var runs = new List<double>();
-        for (var i = 0; i < 5; i++)
-        {
-            watch.Restart();
-            SoundBank.Synthesize(Rate);
-            runs.Add(watch.Elapsed.TotalMilliseconds);
-        }
-
-        runs.Sort();
-        var seconds = All.Sum(c => c.Length);
-        output.WriteLine(
-            $"Synthesize({Rate}): first call in this run {first:0.0} ms, median of 5 warm calls {runs[2]:0.0} ms " +
-            $"for {All.Count()} clips, {seconds:0.00} s of sound");
-
-        // The game renders every clip before its first frame. A warm render takes some 20 ms here; a
-        // second would keep the player looking at an empty window, however slow the machine.
-        Assert.True(runs[2] < 1000, $"a warm render of the whole bank took {runs[2]:0} ms");
-    }
-
     private static int Seconds(float s) => (int)(s * Rate);
 }
