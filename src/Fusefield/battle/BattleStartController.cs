@@ -1,6 +1,7 @@
 using Fusefield.Board;
 using Fusefield.Platform.Objects;
 using Fusefield.Platform.Rendering;
+using Fusefield.Tutorial;
 
 namespace Fusefield.Battle;
 
@@ -74,6 +75,8 @@ public sealed class BattleStartController : Component
             Engine.Trace.Emit("start-ignored", ("reason", reason));
             return;
         }
+        TutorialMerge.Get?.CompleteTutorial();
+        TutorialStartBattle.Get?.CompleteTutorial();
         _isStartBattle = true;
         _battleManager!.OnBattle();
     }
