@@ -41,7 +41,10 @@ public sealed class TutorialMerge : TutorialBase
     private Routine? _tapRoutine;
     private bool _isTutorial;
     private float _speed = StartSpeed;
-    private bool _isComplete;
+
+    // Not armed yet counts as ended: a unit pressed before the card hint has handed over must not
+    // bring the start hand up beside a card hand still showing.
+    private bool _isComplete = true;
     private bool _isFirstComplete;
     private Routine? _activationRoutine;
 
@@ -77,7 +80,7 @@ public sealed class TutorialMerge : TutorialBase
     private IEnumerator ActivationRoutine(float time)
     {
         yield return Wait.Seconds(time);
-        if (_isComplete || IsGameEnd) yield break;
+        if (_isComplete || IsGameEnd || _isTutorial) yield break;
         // Units in a fight cannot be merged: a hint armed then waits for the next wave's cards.
         if (_battleManager is { GetIsBattle: true } || !MayShow) yield break;
         var units = _cellField?.GetUnitsInField() ?? [];

@@ -75,7 +75,8 @@ public sealed class TutorialSelectedCard : TutorialBase
     private IEnumerator ActivationRoutine(float time)
     {
         yield return Wait.Seconds(time);
-        if (_isComplete || !MayShow || !IsFirstPointActive) yield break;
+        // An earlier activation may already have shown the hand: it stays as it is.
+        if (_isComplete || _isTutorial || !MayShow || !IsFirstPointActive) yield break;
         // The hand taps cards the player can see; a slot this wave leaves empty is passed by.
         if (_currentPoint is not null && !_currentPoint.Object.ActiveInHierarchy) Advance();
         if (!_handPlaced && _currentPoint is not null)

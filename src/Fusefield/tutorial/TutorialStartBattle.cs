@@ -81,7 +81,7 @@ public sealed class TutorialStartBattle : TutorialBase
     private IEnumerator ActivationRoutine(float time)
     {
         yield return Wait.Seconds(time);
-        if (_isComplete || IsGameEnd) yield break;
+        if (_isComplete || IsGameEnd || _isTutorial) yield break;
         // The hand never presses a greyed start area: a press there would do nothing.
         if (!MayShow || _battleStartController?.IgnoreReason is not null) yield break;
         _isTutorial = true;

@@ -16,7 +16,7 @@ public static class HintSceneBuilder
     public static readonly Vector3 MergeOffset = new(0f, -22f, 0f);
 
     /// <summary>From the start area's middle to where the start hand presses: beside the label, not over it.</summary>
-    public static readonly Vector2 StartOffset = new(64f, 6f);
+    public static readonly Vector2 StartOffset = new(92f, 8f);
 
     public static void Build(Scene scene, LevelFile level, BattleManager battle, CellField board, UnitItemController? cards)
     {
