@@ -62,9 +62,6 @@ public sealed class TutorialMerge : TutorialBase
 
     public override bool IsShowing => _isTutorial;
 
-    /// <summary>The unit the hand presses, and the one it lets go over.</summary>
-    public (Transform? Press, Transform? Release) Pair => (_point_1, _point_2);
-
     protected override string HintName => "merge";
 
     protected override void OnCreated() => Engine.Instances.TryRegister(this);

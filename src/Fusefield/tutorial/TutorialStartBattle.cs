@@ -42,9 +42,6 @@ public sealed class TutorialStartBattle : TutorialBase
 
     public override bool IsShowing => _isTutorial;
 
-    /// <summary>The start area's pixel as last measured.</summary>
-    public Vector2 PositionScreen => _positionScreen;
-
     protected override string HintName => "start";
 
     protected override void OnCreated() => Engine.Instances.TryRegister(this);
