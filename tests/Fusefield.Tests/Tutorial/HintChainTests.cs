@@ -82,6 +82,8 @@ public sealed class HintChainTests
 
         Assert.True(hints.CardHint.IsShowing);
         Assert.True(hints.CardHint.Hand!.IsActiveAndEnabled);
+        // The level's first activations overlap (0.5 s and 3 s): the hand shows once.
+        Assert.Equal(1, hints.Count(CardShown));
         Assert.DoesNotContain(hints.Host.TraceLines, l => l.StartsWith("trace hint-", StringComparison.Ordinal) && l != CardShown);
     }
 
@@ -101,6 +103,22 @@ public sealed class HintChainTests
         Assert.Equal(0, hints.Count(MergeShown));
         Assert.Equal(0, hints.Count(StartShown));
         AfterAbout(3f, hints.SecondsUntil(CardShown));
+    }
+
+    [Fact]
+    public void TheStartHandNeverPressesAGreyedStartArea()
+    {
+        // No unit ever stands on the board: the merge hint finds no pair and hands over, but FIGHT! would do nothing.
+        var hints = HintGame.LevelOneAs(98, l =>
+        {
+            l.Board.StartUnits = [];
+            l.Cards = [[new() { Kind = 0, Lvl = 1, Count = 0 }]];
+        });
+        hints.Host.Advance(1f);
+        hints.Tap(hints.Card(0).ScreenCentre);
+        hints.Host.Advance(8f);
+        Assert.Equal("empty", hints.StartArea.IgnoreReason);
+        Assert.DoesNotContain(hints.Host.TraceLines, l => l.StartsWith("trace hint-shown name=", StringComparison.Ordinal));
     }
 
     [Fact]
