@@ -13,10 +13,13 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public int? Frames { get; private set; }
     public bool Stats { get; private set; }
+
+    /// <summary>A drawn hand in place of the system pointer for this run, whatever the stored setting says.</summary>
+    public bool HandCursor { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage =
-        "usage: fusefield [--level N] [--seed N] [--data-dir DIR] [--mute] [--trace] [--screenshot FILE --frames N] [--stats]\n" +
+        "usage: fusefield [--level N] [--seed N] [--data-dir DIR] [--mute] [--trace] [--screenshot FILE --frames N] [--stats] [--hand-cursor]\n" +
         "       fusefield config check FILE [--write OUT]";
 
     /// <summary>Reads the arguments; throws <see cref="CommandLineException"/> naming the bad one.</summary>
@@ -57,6 +60,7 @@ public sealed class CommandLine
                 case "--mute": options.Mute = true; break;
                 case "--trace": options.Trace = true; break;
                 case "--stats": options.Stats = true; break;
+                case "--hand-cursor": options.HandCursor = true; break;
                 case "--screenshot":
                     var file = Value();
                     if (file.Length == 0 || file.Contains('\0')) throw new CommandLineException("--screenshot: not a file name");

@@ -1,5 +1,6 @@
 using Fusefield.Content;
 using Fusefield.Desktop.Input;
+using Fusefield.Persistence;
 using Fusefield.Platform;
 using Fusefield.Platform.Audio;
 using Raylib_cs;
@@ -17,6 +18,7 @@ public sealed class GameWindow : IDisposable
     private readonly RaylibDevices _devices = new();
     private PointerSampler? _pointer;
     private Renderer? _renderer;
+    private bool _systemPointerHidden;
 
     public GameWindow(CommandLine options, LaunchPlan plan)
     {
@@ -48,6 +50,7 @@ public sealed class GameWindow : IDisposable
             var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
             stats.GameStarts();
             engine.Frame(dt);
+            ShowSystemPointer(!engine.Rendering.PointerPictureShown);
 
             stats.DrawStarts();
             Raylib.BeginDrawing();
@@ -76,11 +79,21 @@ public sealed class GameWindow : IDisposable
             LogSink = Log,
             TraceSink = traceSink,
             DataDirectory = _plan.DataDirectory,
+            Switches = _options.HandCursor ? new HashSet<string> { Key.HandCursor } : null,
         });
         GameContent.Install(engine);
         engine.Screen.SetSize(width, height);
         engine.LoadSceneNow(_plan.SceneName);
         return engine;
+    }
+
+    // A drawn hand on the pointer stands in for the system's own, which would cover it.
+    private void ShowSystemPointer(bool show)
+    {
+        if (show != _systemPointerHidden) return;
+        _systemPointerHidden = !show;
+        if (show) Raylib.ShowCursor();
+        else Raylib.HideCursor();
     }
 
     private static (int Width, int Height) WindowSize(Action<string>? traceSink)

@@ -10,7 +10,8 @@ namespace Fusefield.Desktop;
 
 /// <summary>
 /// The flat layer over the world: health bars and badges that follow the world, then the
-/// interface's images, bars, texts and buttons in screen space.
+/// interface's images, bars, texts and buttons in screen space, then drawn pictures such as the
+/// hints' hands, and last a picture that stands in for the pointer.
 /// </summary>
 public sealed class InterfaceDrawing
 {
@@ -34,6 +35,8 @@ public sealed class InterfaceDrawing
         DrawSliders(camera, screenSpace: true);
         DrawScreenTexts();
         DrawButtons();
+        DrawPictures(followingPointer: false);
+        DrawPictures(followingPointer: true);
     }
 
     private void DrawSliders(Camera camera, bool screenSpace)
@@ -136,7 +139,7 @@ public sealed class InterfaceDrawing
         foreach (var button in _engine.Rendering.Buttons)
         {
             var (left, top, width, height) = button.ScreenBounds;
-            var press = button.IsHeld ? 3f * scale : 0f;
+            var press = button.IsHeld || button.LooksPressed ? 3f * scale : 0f;
             var rect = new Rectangle(left, top + press, width, height);
             Raylib.DrawRectangleRounded(new Rectangle(left, top + 5f * scale, width, height), 0.2f, 6, new Color(0, 0, 0, 70));
             Raylib.DrawRectangleRounded(rect, 0.2f, 6, ToColor(button.Color));
@@ -156,6 +159,22 @@ public sealed class InterfaceDrawing
                 var at = new Vector2(left + label.X * width - measure.X / 2f, top + press + label.Y * height - measure.Y / 2f);
                 DrawOutlined(font, label.Text, at, size, ToColor(label.Color), new Color(30, 24, 40, 255), MathF.Max(1f, size / 14f), Around);
             }
+        }
+    }
+
+    private void DrawPictures(bool followingPointer)
+    {
+        // Read as the frame is drawn, so a picture on the pointer keeps up with it whatever the game's time does.
+        var pointer = _engine.Pointer.Position;
+        var pictures = _engine.Rendering.Pictures;
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            var picture = pictures[i];
+            if (picture.FollowsPointer != followingPointer) continue;
+            var side = picture.DrawnSide;
+            var origin = picture.DrawnAt(pointer) - picture.Pivot * side;
+            var shapes = picture.Picture;
+            for (var s = 0; s < shapes.Count; s++) DrawShape(shapes[s], origin, side);
         }
     }
 

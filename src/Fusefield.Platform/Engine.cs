@@ -51,6 +51,7 @@ public sealed class Engine
         if (options.AudioOutput is AudioRecorder recorder) recorder.Attach(() => Time.Now);
         Resources = new ResourceCatalog(options.DataRoot);
         DataDirectory = options.DataDirectory;
+        Switches = options.Switches ?? new HashSet<string>();
         Physics = new PhysicsWorld(Layers);
         Navigation = new NavigationWorld(Physics, Time);
         Routines = new RoutineRunner(Time);
@@ -89,6 +90,9 @@ public sealed class Engine
 
     /// <summary>The user's data folder for records the game appends (analytics); null when they stay in memory.</summary>
     public string? DataDirectory { get; }
+
+    /// <summary>Settings switched on for this run only, by their keys; the stored value is left as it is.</summary>
+    public IReadOnlySet<string> Switches { get; }
     public SceneCatalog Scenes { get; } = new();
     public InstanceRegistry Instances { get; } = new();
 

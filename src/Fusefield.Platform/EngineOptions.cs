@@ -3,7 +3,7 @@ using Fusefield.Platform.Settings;
 
 namespace Fusefield.Platform;
 
-/// <summary>What a host hands the runtime: seed, settings store, sound output, log and trace sinks, asset data folder, user data folder.</summary>
+/// <summary>What a host hands the runtime: seed, settings store, sound output, log and trace sinks, asset data folder, user data folder, switches for one run.</summary>
 public sealed class EngineOptions
 {
     public int? Seed { get; init; }
@@ -15,4 +15,7 @@ public sealed class EngineOptions
 
     /// <summary>The user's data folder, where analytics and other records are appended; null keeps them in memory.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>Settings the host turns on for this run only, by their keys (a command-line option); never stored.</summary>
+    public IReadOnlySet<string>? Switches { get; init; }
 }

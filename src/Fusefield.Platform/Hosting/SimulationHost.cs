@@ -17,7 +17,8 @@ public sealed class SimulationHost
     private bool _down;
 
     /// <param name="record">False for measurements: no trace lines and no played-sound records, as the desktop runs without --trace.</param>
-    public SimulationHost(Action<Engine> install, ISettingsStore? settings = null, int seed = 1, string? dataRoot = null, string? dataDirectory = null, bool record = true)
+    /// <param name="switches">Settings switched on for this run only, as the desktop's command line does.</param>
+    public SimulationHost(Action<Engine> install, ISettingsStore? settings = null, int seed = 1, string? dataRoot = null, string? dataDirectory = null, bool record = true, IReadOnlySet<string>? switches = null)
     {
         Log = new List<string>();
         TraceLines = new List<string>();
@@ -31,6 +32,7 @@ public sealed class SimulationHost
             TraceSink = record ? TraceLines.Add : null,
             DataRoot = dataRoot,
             DataDirectory = dataDirectory,
+            Switches = switches,
         });
         install(Engine);
     }

@@ -29,6 +29,9 @@ public sealed class ScreenButton : Component, IScreenPointerTarget
     /// <summary>Set while a press that began on the button lasts, for the pressed look.</summary>
     public bool IsHeld { get; private set; }
 
+    /// <summary>Shown pressed without a press, as a scene's reactions set it (a hint's hand tapping the button).</summary>
+    public bool LooksPressed { get; set; }
+
     /// <summary>Raised when a press begun on the button is released over it.</summary>
     public event Action? Clicked;
 

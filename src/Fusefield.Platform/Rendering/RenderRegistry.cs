@@ -12,6 +12,7 @@ public sealed class RenderRegistry
     private readonly List<ScreenImage> _images = new();
     private readonly List<ScreenText> _screenTexts = new();
     private readonly List<ScreenButton> _buttons = new();
+    private readonly List<ScreenPicture> _pictures = new();
 
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
     public IReadOnlyList<ShadowCaster> Shadows => _shadows;
@@ -20,6 +21,18 @@ public sealed class RenderRegistry
     public IReadOnlyList<ScreenImage> Images => _images;
     public IReadOnlyList<ScreenText> ScreenTexts => _screenTexts;
     public IReadOnlyList<ScreenButton> Buttons => _buttons;
+    public IReadOnlyList<ScreenPicture> Pictures => _pictures;
+
+    /// <summary>Whether a picture now stands in for the system pointer, which the host then hides.</summary>
+    public bool PointerPictureShown
+    {
+        get
+        {
+            foreach (var picture in _pictures)
+                if (picture.FollowsPointer) return true;
+            return false;
+        }
+    }
 
     internal void Add(MeshRenderer r) => _meshes.Add(r);
     internal void Remove(MeshRenderer r) => _meshes.Remove(r);
@@ -35,4 +48,6 @@ public sealed class RenderRegistry
     internal void Remove(ScreenText t) => _screenTexts.Remove(t);
     internal void Add(ScreenButton b) => _buttons.Add(b);
     internal void Remove(ScreenButton b) => _buttons.Remove(b);
+    internal void Add(ScreenPicture p) => _pictures.Add(p);
+    internal void Remove(ScreenPicture p) => _pictures.Remove(p);
 }

@@ -8,6 +8,7 @@ using Fusefield.Platform.Interface;
 using Fusefield.Platform.Objects;
 using Fusefield.Platform.Rendering;
 using Fusefield.Platform.Timing;
+using Fusefield.Tutorial;
 using Fusefield.Units;
 using Fusefield.Units.Health;
 
@@ -235,6 +236,8 @@ public sealed class BattleManager : Component
     public void EnableUnitItem()
     {
         _unitItemController?.EnableUnitItem(_numberWave + 1);
+        // The card hint decides itself whether to show.
+        TutorialSelectedCard.Get?.ActivationTutorial(TutorialSelectedCard.Delay);
     }
 
     private IEnumerator<Wait> ImageFogAlphaUpdate()

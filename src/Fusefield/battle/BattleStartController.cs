@@ -2,6 +2,7 @@ using Fusefield.Board;
 using Fusefield.Interface;
 using Fusefield.Platform.Objects;
 using Fusefield.Platform.Rendering;
+using Fusefield.Tutorial;
 
 namespace Fusefield.Battle;
 
@@ -78,6 +79,8 @@ public sealed class BattleStartController : Component
             Engine.Trace.Emit("start-ignored", ("reason", reason));
             return;
         }
+        TutorialMerge.Get?.CompleteTutorial();
+        TutorialStartBattle.Get?.CompleteTutorial();
         Engine.Instances.Get<StageController>()?.DisabbleStage();
         Engine.Instances.Get<LevelNumber>()?.DisableText();
         _isStartBattle = true;

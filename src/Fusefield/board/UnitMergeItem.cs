@@ -7,6 +7,7 @@ using Fusefield.Platform.Objects;
 using Fusefield.Platform.Physics;
 using Fusefield.Platform.Rendering;
 using Fusefield.Platform.Tweens;
+using Fusefield.Tutorial;
 
 namespace Fusefield.Board;
 
@@ -138,7 +139,7 @@ public sealed class UnitMergeItem : Component
     protected override void OnPointerDown()
     {
         _isDown = true;
-        // The merge hint closes on the first press once it exists in the level.
+        TutorialMerge.Get?.CompleteTutorial();
     }
 
     protected override void OnPointerOver()

@@ -5,6 +5,7 @@ using Fusefield.Persistence;
 using Fusefield.Platform.Feedback;
 using Fusefield.Platform.Interface;
 using Fusefield.Platform.Objects;
+using Fusefield.Tutorial;
 
 namespace Fusefield.Interface;
 
@@ -78,6 +79,7 @@ public sealed class AddNewUnitItem : Component
         // New units stand on the board now: tools get the fresh positions.
         _cellField?.TraceBoard();
         BattleStartController.Get?.TraceStartArea();
+        TutorialSelectedCard.Get?.CompleteTutorial();
     }
 
     public void DisableUnitItem() => CallLater(nameof(InvokeDisableUnit), HideDelay);

@@ -17,4 +17,10 @@ public static class Key
 
     /// <summary>Whether vibration is on; yes/no.</summary>
     public const string Vibro = "vibro";
+
+    /// <summary>Whether the hints show their hand; yes/no, on when never stored.</summary>
+    public const string Hints = "hints";
+
+    /// <summary>Whether a drawn hand stands in for the system pointer; yes/no, off when never stored.</summary>
+    public const string HandCursor = "hand_cursor";
 }

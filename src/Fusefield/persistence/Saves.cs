@@ -67,4 +67,7 @@ public sealed class Saves
             && int.TryParse(store.GetString(key, ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)
             && value == 1;
     }
+
+    /// <summary>The yes/no value under the key as <see cref="GetBool(string)"/> reads it, or <paramref name="absent"/> when there is none.</summary>
+    public bool GetBool(string key, bool absent) => SettingsStore.Current.HasKey(key) ? GetBool(key) : absent;
 }

@@ -30,6 +30,7 @@ public static class BattleSceneBuilder
         BuildEnemies(scene, level, battle, platforms);
         battle._platformWaves = [.. platforms];
         LevelFlowBuilder.Build(scene, level, battle, board, camera);
+        HintSceneBuilder.Build(scene, level, battle, board, battle._unitItemController as Interface.UnitItemController);
         battle._bossHp = BuildBossBar(scene, battle._enemysWave_3.OfType<EnemyUnit>().FirstOrDefault(e => e.IsBoss));
         battle._gameWinFeedbacks = BuildResult(scene, board, "VICTORY!", Palette.Gold, won: true);
         battle._gameOverFeedbacks = BuildResult(scene, board, "DEFEAT", Palette.BossBar, won: false);
