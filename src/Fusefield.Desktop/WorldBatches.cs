@@ -107,12 +107,48 @@ public sealed unsafe class WorldBatches : IDisposable
             var world = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(g.Point + new Vector3(0f, 0.05f, 0f));
             _shadows.Add(Pack(world, new Rgba(0.05f, 0.08f, 0.12f, 0.42f * g.Strength)));
         }
+        foreach (var line in _engine.Rendering.Lines) CollectLine(line, view);
         foreach (var p in _engine.Particles.Particles)
         {
             var k = Math.Clamp(p.Life / p.MaxLife, 0f, 1f);
             var world = Matrix4x4.CreateScale(p.Size * (0.4f + 0.6f * k)) * Matrix4x4.CreateFromYawPitchRoll(p.Life * 7f, p.Life * 5f, 0f) * Matrix4x4.CreateTranslation(p.Position);
             _particles.Add(Pack(world, p.Color));
         }
+    }
+
+    // A line lies flat as a ribbon: a thin box along each segment and a thin round disc at each point,
+    // so bends stay closed. Both go into the unlit batches; nothing is built per line.
+    private void CollectLine(DrawnLine line, in ViewVolume view)
+    {
+        var points = line.Points;
+        if (points.Length == 0 || line.Color.A <= 0.001f) return;
+        var width = line.Width;
+        var pass = line.Color.A < 0.999f ? Pass.Transparent : Pass.Unlit;
+        var segments = Batch(MeshShape.Cube, pass);
+        var joints = Batch(MeshShape.Cylinder, pass);
+        for (var i = 0; i < points.Length; i++)
+        {
+            var at = points[i];
+            var joint = Matrix4x4.CreateScale(width, LineThickness, width) * Matrix4x4.CreateTranslation(at);
+            if (view.MaySee(joint, out var depth)) joints.Add(Pack(joint, line.Color), pass == Pass.Transparent ? 0f : depth);
+            if (i == 0) continue;
+            var from = points[i - 1];
+            var span = at - from;
+            var length = MathF.Sqrt(span.X * span.X + span.Z * span.Z);
+            if (length < 1e-4f) continue;
+            var segment = Matrix4x4.CreateScale(width, LineThickness, length)
+                * Matrix4x4.CreateRotationY(MathF.Atan2(span.X, span.Z))
+                * Matrix4x4.CreateTranslation((from + at) * 0.5f);
+            if (view.MaySee(segment, out depth)) segments.Add(Pack(segment, line.Color), pass == Pass.Transparent ? 0f : depth);
+        }
+    }
+
+    private const float LineThickness = 0.04f;
+
+    private InstanceList Batch(MeshShape shape, Pass pass)
+    {
+        if (!_batches.TryGetValue((shape, pass), out var list)) _batches[(shape, pass)] = list = new InstanceList();
+        return list;
     }
 
     private void Flush(Mesh mesh, Material material, InstanceList list)
