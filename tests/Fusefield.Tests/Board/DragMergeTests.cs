@@ -31,7 +31,8 @@ public sealed class DragMergeTests
         Assert.Null(unit.Finger);
         Assert.Same(unit, _game.UnitAt(0));
         Assert.Equal(start, unit.Transform.Position);
-        Assert.Empty(_game.Host.Recorder.Played);
+        // To the sweep the press was a tap: the unit chirps as it is selected, and that is all.
+        Assert.Equal([AudioClipsData.GetSelectionUnitClip()], _game.Host.Recorder.Played.Select(p => p.Clip));
         Assert.DoesNotContain(_game.Host.TraceLines, l => l.StartsWith("trace unit-picked-up", StringComparison.Ordinal));
     }
 
