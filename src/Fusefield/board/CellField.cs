@@ -268,21 +268,28 @@ public sealed class CellField : Component
     }
 
     /// <summary>
-    /// The cell a held unit would be dropped on with the pointer on this ray: the one under the point
-    /// its finger volume would take. None where the ray meets nothing or the point lies between cells.
+    /// The cell a held unit would be dropped on with the pointer on this ray: the one its finger
+    /// volume would touch there (the nearest, where it touches two). None off the board.
     /// </summary>
     public Cell? CellUnder(Ray ray)
     {
         var hit = Engine.Physics.Raycast(ray, UnitMergeItem.RayLength, _fingerMask);
         if (!hit.IsHit) return null;
         var finger = UnitMergeItem.FingerPoint(hit.Point, ray.Direction);
-        Engine.Physics.OverlapSphere(finger, 0.01f, _cellMask, _cellHits);
+        Engine.Physics.OverlapSphere(finger, BoardScreenMap.FingerRadius, _cellMask, _cellHits);
+        Cell? nearest = null;
+        var best = float.MaxValue;
         foreach (var collider in _cellHits)
         {
             var cell = collider.Object.GetComponent<Cell>();
-            if (cell is not null && IndexOf(cell) >= 0) return cell;
+            if (cell is null || IndexOf(cell) < 0) continue;
+            var d = cell.Transform.Position - finger;
+            var distance = d.X * d.X + d.Z * d.Z;
+            if (distance >= best) continue;
+            best = distance;
+            nearest = cell;
         }
-        return null;
+        return nearest;
     }
 
     /// <summary>Writes the board block of the trace: every cell with its unit and pixel.</summary>

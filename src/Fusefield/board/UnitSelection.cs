@@ -9,7 +9,7 @@ namespace Fusefield.Board;
 /// The sweep: while a press lasts, every unit the pointer passes over joins a selection with a pop
 /// and a chirp. On release two or more units of one kind merge onto the cell of the one taken last,
 /// a mixed selection merges nothing (the odd ones shake), and a single unit moves to the empty cell
-/// the pointer was last over. A press that picks a unit up belongs to the drag, not to the sweep.
+/// under the pointer. A press that picks a unit up belongs to the drag, not to the sweep.
 /// </summary>
 public sealed class UnitSelection : Component
 {
@@ -31,7 +31,7 @@ public sealed class UnitSelection : Component
     /// <summary>The units taken by the current press, in the order they were taken.</summary>
     public IReadOnlyList<UnitMergeItem> Selected => _unitsSelection;
 
-    /// <summary>The last cell the pointer was over during the current press.</summary>
+    /// <summary>The cell the pointer is over during the current press (kept while it is over a unit).</summary>
     public Cell? CellSelected => _cellSelected;
 
     public bool IsDown => _isDown;
@@ -82,9 +82,9 @@ public sealed class UnitSelection : Component
             if (unit is not null && unit.CanBeSelected) Take(unit, board);
             return;
         }
-        // Cells are found as a dropped unit finds them, so a sweep ends on the cell a drop there would.
-        var cell = board.CellUnder(_ray);
-        if (cell is not null) _cellSelected = cell;
+        // Cells are found as a dropped unit finds them, so a sweep ends on the cell a drop there would;
+        // off the board there is none, and a single unit released there stays where it is.
+        _cellSelected = board.CellUnder(_ray);
     }
 
     private void Take(UnitMergeItem unit, CellField board)

@@ -102,15 +102,19 @@ public sealed class DragMergeTests
     }
 
     [Fact]
-    public void AMoveToAnEmptyCellClaimsItOnlyOnArrival()
+    public void AMoveToAnEmptyCellReservesItAtTheReleaseAndTakesItOnArrival()
     {
         var unit = _game.UnitAt(1)!;
         _game.Host.LongPressDrag(_game.Pixel(1), _game.Pixel(10));
 
+        // Taken for everyone from the release, though the cell holds the unit only once it has arrived.
         Assert.False(_game.Cell(10).IsAddUnit);
+        Assert.Same(unit, _game.Cell(10).ReservedFor);
+        Assert.True(_game.Cell(10).IsTaken);
         Assert.Same(unit, _game.UnitAt(1));
         _game.Host.Advance(0.2f);
         Assert.Same(unit, _game.UnitAt(10));
+        Assert.Null(_game.Cell(10).ReservedFor);
         Assert.False(_game.Cell(1).IsAddUnit);
         Assert.Same(_game.Cell(10), unit.OldCell);
         Assert.Same(_game.Cell(10).Transform, unit.Transform.Parent);
