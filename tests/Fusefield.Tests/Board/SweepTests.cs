@@ -30,7 +30,7 @@ public sealed class SweepTests
 
     internal static void Sweep(GameFixture game, params int[] cells) => Sweep(game, [.. cells.Select(game.Pixel)]);
 
-    private static List<Fusefield.Platform.Audio.PlayedSound> Played(GameFixture game, Fusefield.Platform.Audio.AudioClip clip) =>
+    private static List<Fusefield.Platform.Audio.PlayedSound> Played(GameFixture game, Fusefield.Platform.Audio.AudioClip? clip) =>
         game.Host.Recorder.Played.Where(p => p.Clip == clip).ToList();
 
     private static UnitMergeItem[] UnitsInScene(GameFixture game) =>
