@@ -116,34 +116,53 @@ public sealed unsafe class WorldBatches : IDisposable
         }
     }
 
-    // A line lies flat as a ribbon: a thin box along each segment and a thin round disc at each point,
-    // so bends stay closed. Both go into the unlit batches; nothing is built per line.
+    // A line lies flat as a ribbon: a thin box along each segment, and a flat disc on top at each end
+    // and where it bends enough for a gap to show. Points nearer than half the width to the last one
+    // drawn are passed over: a slow pointer leaves a point every frame, and under software OpenGL
+    // every instance costs.
     private void CollectLine(DrawnLine line, in ViewVolume view)
     {
         var points = line.Points;
         if (points.Length == 0 || line.Color.A <= 0.001f) return;
         var width = line.Width;
+        var step = width * 0.5f;
         var pass = line.Color.A < 0.999f ? Pass.Transparent : Pass.Unlit;
         var segments = Batch(MeshShape.Cube, pass);
-        var joints = Batch(MeshShape.Cylinder, pass);
-        for (var i = 0; i < points.Length; i++)
+        var joints = Batch(MeshShape.Disc, pass);
+        var color = line.Color;
+        var from = points[0];
+        var direction = Vector2.Zero;
+        AddLinePiece(joints, Joint(from, width), color, pass, view);
+        for (var i = 1; i < points.Length; i++)
         {
             var at = points[i];
-            var joint = Matrix4x4.CreateScale(width, LineThickness, width) * Matrix4x4.CreateTranslation(at);
-            if (view.MaySee(joint, out var depth)) joints.Add(Pack(joint, line.Color), pass == Pass.Transparent ? 0f : depth);
-            if (i == 0) continue;
-            var from = points[i - 1];
-            var span = at - from;
-            var length = MathF.Sqrt(span.X * span.X + span.Z * span.Z);
-            if (length < 1e-4f) continue;
+            var span = new Vector2(at.X - from.X, at.Z - from.Z);
+            var length = span.Length();
+            if (length < 1e-4f || (length < step && i < points.Length - 1)) continue;
+            var heading = span / length;
+            if (direction != Vector2.Zero && Vector2.Dot(direction, heading) < BendCosine) AddLinePiece(joints, Joint(from, width), color, pass, view);
             var segment = Matrix4x4.CreateScale(width, LineThickness, length)
-                * Matrix4x4.CreateRotationY(MathF.Atan2(span.X, span.Z))
+                * Matrix4x4.CreateRotationY(MathF.Atan2(span.X, span.Y))
                 * Matrix4x4.CreateTranslation((from + at) * 0.5f);
-            if (view.MaySee(segment, out depth)) segments.Add(Pack(segment, line.Color), pass == Pass.Transparent ? 0f : depth);
+            AddLinePiece(segments, segment, color, pass, view);
+            direction = heading;
+            from = at;
         }
+        if (points.Length > 1) AddLinePiece(joints, Joint(from, width), color, pass, view);
     }
 
     private const float LineThickness = 0.04f;
+
+    // About 12 degrees: below that the gap at a bend's outer corner is too thin to see.
+    private const float BendCosine = 0.978f;
+
+    private static Matrix4x4 Joint(Vector3 at, float width) =>
+        Matrix4x4.CreateScale(width, 1f, width) * Matrix4x4.CreateTranslation(at + new Vector3(0f, LineThickness * 0.5f + 0.002f, 0f));
+
+    private static void AddLinePiece(InstanceList list, in Matrix4x4 world, Rgba color, Pass pass, in ViewVolume view)
+    {
+        if (view.MaySee(world, out var depth)) list.Add(Pack(world, color), pass == Pass.Transparent ? 0f : depth);
+    }
 
     private InstanceList Batch(MeshShape shape, Pass pass)
     {
