@@ -107,12 +107,67 @@ public sealed unsafe class WorldBatches : IDisposable
             var world = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(g.Point + new Vector3(0f, 0.05f, 0f));
             _shadows.Add(Pack(world, new Rgba(0.05f, 0.08f, 0.12f, 0.42f * g.Strength)));
         }
+        foreach (var line in _engine.Rendering.Lines) CollectLine(line, view);
         foreach (var p in _engine.Particles.Particles)
         {
             var k = Math.Clamp(p.Life / p.MaxLife, 0f, 1f);
             var world = Matrix4x4.CreateScale(p.Size * (0.4f + 0.6f * k)) * Matrix4x4.CreateFromYawPitchRoll(p.Life * 7f, p.Life * 5f, 0f) * Matrix4x4.CreateTranslation(p.Position);
             _particles.Add(Pack(world, p.Color));
         }
+    }
+
+    // A line lies flat as a ribbon: a thin box along each segment, and a flat disc on top at each end
+    // and where it bends enough for a gap to show. Points nearer than half the width to the last one
+    // drawn are passed over: a slow pointer leaves a point every frame, and under software OpenGL
+    // every instance costs.
+    private void CollectLine(DrawnLine line, in ViewVolume view)
+    {
+        var points = line.Points;
+        if (points.Length == 0 || line.Color.A <= 0.001f) return;
+        var width = line.Width;
+        var step = width * 0.5f;
+        var pass = line.Color.A < 0.999f ? Pass.Transparent : Pass.Unlit;
+        var segments = Batch(MeshShape.Cube, pass);
+        var joints = Batch(MeshShape.Disc, pass);
+        var color = line.Color;
+        var from = points[0];
+        var direction = Vector2.Zero;
+        AddLinePiece(joints, Joint(from, width), color, pass, view);
+        for (var i = 1; i < points.Length; i++)
+        {
+            var at = points[i];
+            var span = new Vector2(at.X - from.X, at.Z - from.Z);
+            var length = span.Length();
+            if (length < 1e-4f || (length < step && i < points.Length - 1)) continue;
+            var heading = span / length;
+            if (direction != Vector2.Zero && Vector2.Dot(direction, heading) < BendCosine) AddLinePiece(joints, Joint(from, width), color, pass, view);
+            var segment = Matrix4x4.CreateScale(width, LineThickness, length)
+                * Matrix4x4.CreateRotationY(MathF.Atan2(span.X, span.Y))
+                * Matrix4x4.CreateTranslation((from + at) * 0.5f);
+            AddLinePiece(segments, segment, color, pass, view);
+            direction = heading;
+            from = at;
+        }
+        if (points.Length > 1) AddLinePiece(joints, Joint(from, width), color, pass, view);
+    }
+
+    private const float LineThickness = 0.04f;
+
+    // About 12 degrees: below that the gap at a bend's outer corner is too thin to see.
+    private const float BendCosine = 0.978f;
+
+    private static Matrix4x4 Joint(Vector3 at, float width) =>
+        Matrix4x4.CreateScale(width, 1f, width) * Matrix4x4.CreateTranslation(at + new Vector3(0f, LineThickness * 0.5f + 0.002f, 0f));
+
+    private static void AddLinePiece(InstanceList list, in Matrix4x4 world, Rgba color, Pass pass, in ViewVolume view)
+    {
+        if (view.MaySee(world, out var depth)) list.Add(Pack(world, color), pass == Pass.Transparent ? 0f : depth);
+    }
+
+    private InstanceList Batch(MeshShape shape, Pass pass)
+    {
+        if (!_batches.TryGetValue((shape, pass), out var list)) _batches[(shape, pass)] = list = new InstanceList();
+        return list;
     }
 
     private void Flush(Mesh mesh, Material material, InstanceList list)

@@ -250,6 +250,7 @@ public sealed class Engine
                 _screenPressed.PointerDown(position);
                 break;
             }
+            Pointer.PressOnInterface = _screenPressed is not null;
         }
 
         var hit = PickObject(position);

@@ -19,6 +19,9 @@ public sealed class PointerInput
     /// <summary>The button came up since the previous frame.</summary>
     public bool WentUp { get; private set; }
 
+    /// <summary>The last press went to an interface element, not into the world; kept until the next press.</summary>
+    public bool PressOnInterface { get; internal set; }
+
     /// <summary>Called by the host before each frame.</summary>
     public void Set(Vector2 position, bool isDown)
     {

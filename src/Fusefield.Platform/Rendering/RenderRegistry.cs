@@ -2,11 +2,12 @@ using Fusefield.Platform.Interface;
 
 namespace Fusefield.Platform.Rendering;
 
-/// <summary>What the renderer has to draw this frame: meshes, shadows, world-space texts and bars.</summary>
+/// <summary>What the renderer has to draw this frame: meshes, shadows, lines, world-space texts and bars.</summary>
 public sealed class RenderRegistry
 {
     private readonly List<MeshRenderer> _meshes = new();
     private readonly List<ShadowCaster> _shadows = new();
+    private readonly List<DrawnLine> _lines = new();
     private readonly List<WorldText> _texts = new();
     private readonly List<Slider> _sliders = new();
     private readonly List<ScreenImage> _images = new();
@@ -16,6 +17,7 @@ public sealed class RenderRegistry
 
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
     public IReadOnlyList<ShadowCaster> Shadows => _shadows;
+    public IReadOnlyList<DrawnLine> Lines => _lines;
     public IReadOnlyList<WorldText> Texts => _texts;
     public IReadOnlyList<Slider> Sliders => _sliders;
     public IReadOnlyList<ScreenImage> Images => _images;
@@ -38,6 +40,8 @@ public sealed class RenderRegistry
     internal void Remove(MeshRenderer r) => _meshes.Remove(r);
     internal void Add(ShadowCaster s) => _shadows.Add(s);
     internal void Remove(ShadowCaster s) => _shadows.Remove(s);
+    internal void Add(DrawnLine l) => _lines.Add(l);
+    internal void Remove(DrawnLine l) => _lines.Remove(l);
     internal void Add(WorldText t) => _texts.Add(t);
     internal void Remove(WorldText t) => _texts.Remove(t);
     internal void Add(Slider s) => _sliders.Add(s);

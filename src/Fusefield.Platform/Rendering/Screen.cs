@@ -26,6 +26,13 @@ public sealed class Screen
         return new System.Numerics.Vector2(Width / 2f + (x - ReferenceWidth / 2f) * scale, y * scale);
     }
 
+    /// <summary>A window pixel in the reference layout: the inverse of <see cref="FromReference"/>.</summary>
+    public System.Numerics.Vector2 ToReference(System.Numerics.Vector2 pixel)
+    {
+        var scale = InterfaceScale;
+        return new System.Numerics.Vector2(ReferenceWidth / 2f + (pixel.X - Width / 2f) / scale, pixel.Y / scale);
+    }
+
     public void SetSize(int width, int height)
     {
         width = Math.Max(1, width);

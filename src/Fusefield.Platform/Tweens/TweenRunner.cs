@@ -33,6 +33,18 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>Finishes every running tween of the target at once, completions included.</summary>
+    public void Complete(Transform target)
+    {
+        if (!_tweens.Exists(t => t.Target == target && !t.IsDone)) return;
+        foreach (var running in _tweens.ToArray())
+        {
+            if (running.Target != target || running.IsDone) continue;
+            running.Apply(1f);
+            Finish(running);
+        }
+    }
+
     internal void Update(float deltaTime)
     {
         if (_tweens.Count == 0) return;

@@ -40,7 +40,7 @@ public sealed class BattleManager : Component
     internal List<UnitBase> _enemysWave_3 = new();
     internal CellField? _cellField;
     internal List<IPlatformWave> _platformWaves = new();
-    internal SceneObject? _unitSelection;
+    internal UnitSelection? _unitSelection;
     internal FeedbackSet? _gameWinFeedbacks;
     internal FeedbackSet? _gameOverFeedbacks;
     internal MoveCamera? _moveCamera;
@@ -113,7 +113,7 @@ public sealed class BattleManager : Component
         _numberWave += 1;
         _unitsList = _cellField?.GetUnits() ?? new List<UnitBase>();
         _isBattle = true;
-        _unitSelection?.SetActive(false);
+        _unitSelection?.Object.SetActive(false);
         _unitItemController?.DisableUnitItem();
         StartBattle(_unitsList);
         var enemies = GetEnemys();
@@ -157,7 +157,7 @@ public sealed class BattleManager : Component
         _cellField?.MoveNextPointBattle();
         _moveCamera?.MoveNextPoint();
         CallLater(nameof(MovePlatformWave), _initalDelayMovePlatformWave);
-        _unitSelection?.SetActive(true);
+        _unitSelection?.Object.SetActive(true);
         _countEnemy = 0;
         _isBattle = false;
         OnStartBattle?.Invoke(NextWaveCardsDelay, _numberWave + 1);

@@ -23,6 +23,10 @@ public sealed class Cell : Component
     private bool _isAddUnit;
     private UnitMergeItem? _unit;
 
+    // A unit released toward this cell claims it at once, though the cell only takes it on arrival:
+    // until then nothing else may be placed or dropped here.
+    private UnitMergeItem? _reservedFor;
+
     public bool IsAddUnit
     {
         get => _isAddUnit;
@@ -30,6 +34,15 @@ public sealed class Cell : Component
     }
 
     public UnitMergeItem? GetUnit => _unit;
+
+    /// <summary>The unit on its way to this cell, or none.</summary>
+    public UnitMergeItem? ReservedFor => _reservedFor is { Object.IsRemovalPending: false, Object.IsRemoved: false } unit ? unit : null;
+
+    /// <summary>Holds a unit or waits for one: placement, drops and sweeps leave it alone.</summary>
+    public bool IsTaken => _isAddUnit || ReservedFor is not null;
+
+    /// <summary>Claims the cell for a unit released toward it; its arrival (<see cref="AddUnit"/>) ends the claim.</summary>
+    public void Reserve(UnitMergeItem unit) => _reservedFor = unit;
 
     /// <summary>Whether the border shows the hover colour; for tests and the trace.</summary>
     public bool IsHovered => _cellBorder is not null && _cellBorder.Color == _hoverColor;
@@ -43,6 +56,7 @@ public sealed class Cell : Component
     {
         _unit = unit;
         _isAddUnit = true;
+        if (_reservedFor == unit) _reservedFor = null;
         unit.OldCell = this;
         unit.Transform.SetParent(Transform, keepWorld: true);
     }

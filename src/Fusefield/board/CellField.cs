@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Fusefield.Battle;
 using Fusefield.Platform.Objects;
+using Fusefield.Platform.Physics;
 using Fusefield.Platform.Rendering;
 using Fusefield.Platform.Timing;
 using Fusefield.Platform.Tweens;
@@ -73,7 +74,7 @@ public sealed class CellField : Component
         if (cells is null || cells.Length == 0) cells = _cells;
         foreach (var cell in cells)
         {
-            if (cell.IsAddUnit) continue;
+            if (cell.IsTaken) continue;
             CreateNewUnit(initId, initLvl, cell, isInitPos: false);
             return;
         }
@@ -130,6 +131,7 @@ public sealed class CellField : Component
     /// <summary>Battle start: every unit on a cell, freed from the board, in cell order; the borders hide.</summary>
     public List<UnitBase> GetUnits()
     {
+        LandMovingUnits();
         var units = new List<UnitBase>();
         foreach (var cell in _cells)
         {
@@ -142,6 +144,19 @@ public sealed class CellField : Component
         }
         foreach (var cell in _cells) cell.DisableCell(false);
         return units;
+    }
+
+    /// <summary>
+    /// Ends at once every move still under way on the board (a drop, a swap, a sweep's move or
+    /// merge), so a battle that starts meanwhile takes each unit from the cell it was going to.
+    /// </summary>
+    public void LandMovingUnits()
+    {
+        foreach (var cell in _cells)
+        {
+            if (cell.ReservedFor is { } coming) Engine.Tweens.Complete(coming.Transform);
+            if (cell.GetUnit is { } standing) Engine.Tweens.Complete(standing.Transform);
+        }
     }
 
     /// <summary>The combat components of the units on the board, in cell order.</summary>
@@ -189,17 +204,19 @@ public sealed class CellField : Component
 
     protected override void OnFrame() => CheckWalkBack();
 
+    /// <summary>True as soon as one cell holds a unit or waits for one on its way.</summary>
     public bool IsUnitInCell()
     {
         foreach (var cell in _cells)
-            if (cell.IsAddUnit) return true;
+            if (cell.IsTaken) return true;
         return false;
     }
 
+    /// <summary>The first cell that neither holds a unit nor waits for one.</summary>
     public Cell? GetCell()
     {
         foreach (var cell in _cells)
-            if (!cell.IsAddUnit) return cell;
+            if (!cell.IsTaken) return cell;
         return null;
     }
 
@@ -238,6 +255,42 @@ public sealed class CellField : Component
 
     /// <summary>The layers the held unit's pointer ray may land on.</summary>
     public int DragMask => UnitMergeItem.DragMask(Engine.Layers);
+
+    // Looked up once: the sweep asks for the cell under the pointer every frame of a press.
+    private int _fingerMask;
+    private int _cellMask;
+    private readonly List<Collider> _cellHits = new(4);
+
+    protected override void OnCreated()
+    {
+        _fingerMask = DragMask;
+        _cellMask = Engine.Layers.GetMask("Cell");
+    }
+
+    /// <summary>
+    /// The cell a held unit would be dropped on with the pointer on this ray: the one its finger
+    /// volume would touch there (the nearest, where it touches two). None off the board.
+    /// </summary>
+    public Cell? CellUnder(Ray ray)
+    {
+        var hit = Engine.Physics.Raycast(ray, UnitMergeItem.RayLength, _fingerMask);
+        if (!hit.IsHit) return null;
+        var finger = UnitMergeItem.FingerPoint(hit.Point, ray.Direction);
+        Engine.Physics.OverlapSphere(finger, BoardScreenMap.FingerRadius, _cellMask, _cellHits);
+        Cell? nearest = null;
+        var best = float.MaxValue;
+        foreach (var collider in _cellHits)
+        {
+            var cell = collider.Object.GetComponent<Cell>();
+            if (cell is null || IndexOf(cell) < 0) continue;
+            var d = cell.Transform.Position - finger;
+            var distance = d.X * d.X + d.Z * d.Z;
+            if (distance >= best) continue;
+            best = distance;
+            nearest = cell;
+        }
+        return nearest;
+    }
 
     /// <summary>Writes the board block of the trace: every cell with its unit and pixel.</summary>
     public void TraceBoard()

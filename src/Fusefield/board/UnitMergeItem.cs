@@ -46,6 +46,12 @@ public sealed class UnitMergeItem : Component
     private AudioSource? _audioSource;
     private float _downTime;
 
+    // The cell this unit has been released toward and has not reached yet.
+    private Cell? _movingTo;
+
+    // Flying into a sweep's merge: it is about to be destroyed and takes part in nothing else.
+    private bool _isLeaving;
+
     // Every cell whose border this unit lit: the finger can overlap two cells at once, and a
     // border must not stay lit after the finger has left it.
     private readonly List<Cell> _litCells = new(4);
@@ -92,7 +98,16 @@ public sealed class UnitMergeItem : Component
     /// would leave the battle counting a unit that can never die, and one walking back to its cell
     /// is not on the board yet.
     /// </summary>
-    public bool CanPickUp => _cellField?._battleManager is not { GetIsBattle: true } && _agent is not { Enabled: true };
+    public bool CanPickUp => _cellField?._battleManager is not { GetIsBattle: true } && _agent is not { Enabled: true } && !_isLeaving;
+
+    /// <summary>On its way to a cell it has been released toward.</summary>
+    public bool IsMoving => _movingTo is not null;
+
+    /// <summary>Flying into a sweep's merge, about to be destroyed.</summary>
+    public bool IsLeaving => _isLeaving;
+
+    /// <summary>Whether a sweep may take this unit: standing still on its own cell between battles.</summary>
+    public bool CanBeSelected => IsActiveAndEnabled && CanPickUp && !IsMoving && _oldCell is { } home && home.GetUnit == this;
 
     protected override void OnCreated()
     {
@@ -232,7 +247,8 @@ public sealed class UnitMergeItem : Component
         _currentCell?.HoverCell(false);
         ClearLitCells();
 
-        if (_currentCell is not null && _currentCell.GetUnit != this)
+        // A cell another unit is on its way to is taken, though that unit has not arrived.
+        if (_currentCell is not null && _currentCell.GetUnit != this && _currentCell.ReservedFor is null)
         {
             if (!_currentCell.IsAddUnit) MoveToEmpty(_currentCell);
             else if (_currentCell.GetUnit!.GetId == _id) Merge(_currentCell);
@@ -252,13 +268,26 @@ public sealed class UnitMergeItem : Component
 
     private void MoveToEmpty(Cell cell)
     {
+        Claim(cell);
         Engine.Tweens.MovePosition(Transform, cell.InitPositionCell(), MoveTime, Ease.OutQuad, () =>
         {
             var from = _oldCell;
             from?.RemoveUnit();
-            cell.AddUnit(this);
+            Arrive(cell);
             TraceArrival("unit-moved", cell, from);
         });
+    }
+
+    private void Claim(Cell cell)
+    {
+        cell.Reserve(this);
+        _movingTo = cell;
+    }
+
+    private void Arrive(Cell cell)
+    {
+        cell.AddUnit(this);
+        if (_movingTo == cell) _movingTo = null;
     }
 
     private void Merge(Cell target)
@@ -289,15 +318,30 @@ public sealed class UnitMergeItem : Component
         SwappingToCell(target);
     }
 
-    public void SwappingToCell(Cell cell)
+    public void SwappingToCell(Cell cell) => SwappingToCell(cell, "unit-swapped");
+
+    /// <summary>The same move, traced on arrival under the given event (a sweep's move is a move, not a swap).</summary>
+    internal void SwappingToCell(Cell cell, string arrivalTrace)
     {
         PlaySwapClip();
+        Claim(cell);
         Engine.Tweens.MovePosition(Transform, cell.InitPositionCell(), MoveTime, Ease.OutQuad, () =>
         {
             var from = _oldCell;
-            cell.AddUnit(this);
-            TraceArrival("unit-swapped", cell, from);
+            Arrive(cell);
+            TraceArrival(arrivalTrace, cell, from);
         });
+    }
+
+    /// <summary>
+    /// Sends the unit flying onto a cell for a sweep's merge; the landing runs <paramref name="landed"/>.
+    /// From now on the unit takes part in nothing else.
+    /// </summary>
+    internal void FlyIntoMerge(Cell target, float seconds, Action landed)
+    {
+        _isLeaving = true;
+        SetRigidbodyPropertys(true);
+        Engine.Tweens.MovePosition(Transform, target.InitPositionCell(), seconds, Ease.InOutQuad, landed);
     }
 
     private void PlaySwapClip()
@@ -312,5 +356,5 @@ public sealed class UnitMergeItem : Component
         Engine.Trace.Emit(eventName, ("kind", _id), ("lvl", _lvl), ("cell", CellIndex(cell)), ("from", CellIndex(from)), ("x", pixel.X), ("y", pixel.Y));
     }
 
-    private int CellIndex(Cell? cell) => cell is null || _cellField is null ? -1 : _cellField.IndexOf(cell);
+    internal int CellIndex(Cell? cell) => cell is null || _cellField is null ? -1 : _cellField.IndexOf(cell);
 }

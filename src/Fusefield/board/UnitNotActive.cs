@@ -52,7 +52,7 @@ public sealed class UnitNotActive : Component
     {
         // A cell already taken would lose its unit: the first free cell is taken instead, and with
         // no free cell the unit sleeps on.
-        if (_cell is { IsAddUnit: true })
+        if (_cell is { IsTaken: true })
         {
             var free = _unitMergeItem?.CellFieldOrNull?.GetCell();
             if (free is null)

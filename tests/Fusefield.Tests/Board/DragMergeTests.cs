@@ -31,7 +31,8 @@ public sealed class DragMergeTests
         Assert.Null(unit.Finger);
         Assert.Same(unit, _game.UnitAt(0));
         Assert.Equal(start, unit.Transform.Position);
-        Assert.Empty(_game.Host.Recorder.Played);
+        // To the sweep the press was a tap: the unit chirps as it is selected, and that is all.
+        Assert.Equal([AudioClipsData.GetSelectionUnitClip()], _game.Host.Recorder.Played.Select(p => p.Clip));
         Assert.DoesNotContain(_game.Host.TraceLines, l => l.StartsWith("trace unit-picked-up", StringComparison.Ordinal));
     }
 
@@ -101,15 +102,19 @@ public sealed class DragMergeTests
     }
 
     [Fact]
-    public void AMoveToAnEmptyCellClaimsItOnlyOnArrival()
+    public void AMoveToAnEmptyCellReservesItAtTheReleaseAndTakesItOnArrival()
     {
         var unit = _game.UnitAt(1)!;
         _game.Host.LongPressDrag(_game.Pixel(1), _game.Pixel(10));
 
+        // Taken for everyone from the release, though the cell holds the unit only once it has arrived.
         Assert.False(_game.Cell(10).IsAddUnit);
+        Assert.Same(unit, _game.Cell(10).ReservedFor);
+        Assert.True(_game.Cell(10).IsTaken);
         Assert.Same(unit, _game.UnitAt(1));
         _game.Host.Advance(0.2f);
         Assert.Same(unit, _game.UnitAt(10));
+        Assert.Null(_game.Cell(10).ReservedFor);
         Assert.False(_game.Cell(1).IsAddUnit);
         Assert.Same(_game.Cell(10), unit.OldCell);
         Assert.Same(_game.Cell(10).Transform, unit.Transform.Parent);

@@ -8,7 +8,8 @@ namespace Fusefield.Tests.Board;
 
 /// <summary>
 /// Tools outside the game press and release at the pixels of the traced board block; every
-/// cell's pixel must pick up its unit and must make that cell the target of a dragged unit.
+/// cell's pixel must pick up its unit, must start a sweep with that unit, and must make that cell
+/// the target of a dragged unit.
 /// </summary>
 public sealed class TracedCellPixelTests
 {
@@ -33,7 +34,7 @@ public sealed class TracedCellPixelTests
 
     [Theory]
     [MemberData(nameof(EveryCellOfEveryLevel))]
-    public void APressAtTheTracedPixelPicksUpThatCellsUnitAndADropThereTargetsThatCell(string scene, int cell)
+    public void APressAtTheTracedPixelSweepsAndPicksUpThatCellsUnitAndADropThereTargetsThatCell(string scene, int cell)
     {
         var game = new GameFixture(scene);
         game.WaitForPlacement();
@@ -41,8 +42,11 @@ public sealed class TracedCellPixelTests
 
         if (kind != "none")
         {
-            game.Host.PressAndHold(pixel);
-            Assert.Contains($"trace unit-picked-up kind={kind} lvl={game.UnitAt(cell)!.Lvl} cell={cell}", game.Host.TraceLines);
+            var lvl = game.UnitAt(cell)!.Lvl;
+            game.Host.Press(pixel);
+            Assert.Equal($"trace unit-selected kind={kind} lvl={lvl} cell={cell}", game.Host.TraceLines.Last(l => l.StartsWith("trace unit-selected", StringComparison.Ordinal)));
+            game.Host.Advance(0.6f);
+            Assert.Contains($"trace unit-picked-up kind={kind} lvl={lvl} cell={cell}", game.Host.TraceLines);
             game.Host.Release();
             game.Host.Advance(0.3f);
         }

@@ -6,7 +6,8 @@ namespace Fusefield.Tests.Desktop;
 
 /// <summary>
 /// The real program in a window, driven by a real mouse at the pixels its trace names: a quick
-/// click uses a card but does not pick a unit up, and a held press drags one unit onto another.
+/// click uses a card but does not pick a unit up, a held press drags one unit onto another, and a
+/// quick sweep across three units merges them.
 /// </summary>
 public sealed partial class WindowGestureTests
 {
@@ -47,6 +48,51 @@ public sealed partial class WindowGestureTests
             await mouse.Drag(pair[0].X, pair[0].Y, pair[1].X, pair[1].Y);
             await Line(lines, l => l.StartsWith($"trace unit-picked-up kind={pair[0].Kind} lvl={pair[0].Level} cell={pair[0].Index}", StringComparison.Ordinal));
             await Line(lines, l => l.StartsWith($"trace unit-merged kind={pair[1].Kind} lvl={pair[0].Level + pair[1].Level} cell={pair[1].Index} ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+            await game.WaitForExitAsync();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task AQuickSweepAcrossThreeUnitsAtTheirTracedPixelsMergesThemInTheRealWindow()
+    {
+        using var screen = VirtualScreen.Open();
+        var folder = Directory.CreateTempSubdirectory("fusefield-sweep-").FullName;
+        var lines = new ConcurrentQueue<string>();
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
+        foreach (var arg in new[] { DesktopProgram.Path(), "--mute", "--trace", "--data-dir", folder, "--level", "1" }) start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = screen.Display;
+        using var game = Process.Start(start)!;
+        game.OutputDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            var mouse = new Mouse(screen.Display, await WindowOf(screen.Display, game));
+            var card = Match(await Line(lines, l => l.StartsWith("trace card-offered slot=0 ", StringComparison.Ordinal)), CardLine());
+            await Board(lines, 0);
+
+            // The card puts two more level-1 swordsmen on the board.
+            var blocksBefore = lines.Count(l => l.StartsWith("trace board ", StringComparison.Ordinal));
+            await mouse.Click(int.Parse(card.Groups["x"].Value), int.Parse(card.Groups["y"].Value));
+            await Line(lines, l => l == "trace card-used slot=0");
+            var board = await Board(lines, blocksBefore);
+
+            // Three of one kind and level, the first two side by side and the third behind the second,
+            // so the way between them crosses no other unit.
+            var ones = board.Where(c => c.Kind != "none" && c.Level == 1).ToDictionary(c => c.Index);
+            var sweep = new[] { ones[0], ones[1], ones.Values.First(c => c.Index > 2) };
+            await mouse.Sweep([.. sweep.Select(c => (c.X, c.Y))]);
+            foreach (var cell in sweep)
+                await Line(lines, l => l == $"trace unit-selected kind={cell.Kind} lvl=1 cell={cell.Index}");
+            var last = sweep[^1];
+            await Line(lines, l => l.StartsWith($"trace group-merged kind={last.Kind} lvl=3 cell={last.Index} count=3 ", StringComparison.Ordinal));
+            Assert.DoesNotContain(lines, l => l.StartsWith("trace unit-picked-up ", StringComparison.Ordinal));
         }
         finally
         {
@@ -134,6 +180,24 @@ public sealed partial class WindowGestureTests
                 await Task.Delay(30);
             }
             await Task.Delay(200);
+            await Do("mouseup", "1");
+        }
+
+        /// <summary>Presses at the first point and glides through the others in small steps, leaving the first unit at once, then lets go.</summary>
+        public async Task Sweep(params (int X, int Y)[] points)
+        {
+            await Do("mousemove", "--window", window, points[0].X.ToString(), points[0].Y.ToString(), "mousedown", "1");
+            for (var leg = 1; leg < points.Length; leg++)
+            {
+                var (fromX, fromY) = points[leg - 1];
+                var (toX, toY) = points[leg];
+                for (var step = 1; step <= 12; step++)
+                {
+                    await Do("mousemove", "--window", window, (fromX + (toX - fromX) * step / 12).ToString(), (fromY + (toY - fromY) * step / 12).ToString());
+                    await Task.Delay(20);
+                }
+            }
+            await Task.Delay(100);
             await Do("mouseup", "1");
         }
 

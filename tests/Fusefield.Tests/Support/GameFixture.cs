@@ -27,14 +27,19 @@ public sealed class GameFixture
     /// Level 1's board and camera with one unit of every kind: 0 swordsman 1, 1 swordsman 1, 2 archer 2,
     /// 3 archer 3, 4 rider 1, 5 lance 1, 6 magician 1, 7..11 empty; no enemies.
     /// </summary>
-    public static GameFixture MixedBoard()
+    public static GameFixture MixedBoard() => LevelOneBoard(91, (0, 1), (0, 1), (1, 2), (1, 3), (2, 1), (3, 1), (4, 1));
+
+    /// <summary>
+    /// Level 1's board, camera and cards with the given starting units (on cells 0, 1, 2, ... in order)
+    /// and no enemies, as the scene "level_NN" of the given number.
+    /// </summary>
+    public static GameFixture LevelOneBoard(int number, params (int Kind, int Lvl)[] units)
     {
         var level = Fusefield.Content.Levels.LevelFileReader.Read(Path.Combine(GameContent.DefaultLevelsFolder, "level_01.json"));
-        level.Level = 91;
+        level.Level = number;
         level.Enemies = new();
-        level.Board.StartUnits = [.. new (int Kind, int Lvl)[] { (0, 1), (0, 1), (1, 2), (1, 3), (2, 1), (3, 1), (4, 1) }
-            .Select(u => new Fusefield.Content.Levels.LevelFile.StartUnit { Kind = u.Kind, Lvl = u.Lvl })];
-        return new GameFixture(MixedBoardScene, extra: e => GameContent.RegisterLevel(e, level));
+        level.Board.StartUnits = [.. units.Select(u => new Fusefield.Content.Levels.LevelFile.StartUnit { Kind = u.Kind, Lvl = u.Lvl })];
+        return new GameFixture(Fusefield.Content.Levels.LevelFile.SceneName(number), extra: e => GameContent.RegisterLevel(e, level));
     }
 
     public CellField Board => Host.Engine.Scene.FindAll<CellField>().Single();

@@ -34,6 +34,7 @@ public static class LevelSceneBuilder
         var units = scene.CreateObject("Units");
         var board = BuildBoard(scene, level.Board, battle, units);
         BattleSceneBuilder.Build(scene, level, battle, board, camera);
+        SweepBuilder.Build(scene, battle, board, camera.GetComponent<Camera>()!);
     }
 
     // Created ahead of the battle manager, whose start reports the level start through the sender.

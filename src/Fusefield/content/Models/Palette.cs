@@ -34,6 +34,7 @@ public static class Palette
     public static readonly Rgba TileDark = Rgba.FromBytes(176, 156, 112);
     public static readonly Rgba BorderDefault = new(1f, 1f, 1f, 0.85f);
     public static readonly Rgba BorderHover = Rgba.FromBytes(255, 214, 40);
+    public static readonly Rgba SweepLine = Rgba.FromBytes(255, 236, 128);
     public static readonly Rgba Path = Rgba.FromBytes(196, 176, 120);
     public static readonly Rgba Leaves = Rgba.FromBytes(72, 156, 64);
     public static readonly Rgba Pine = Rgba.FromBytes(48, 122, 72);
