@@ -28,8 +28,9 @@ public sealed class InterfaceDrawing
     /// <summary>Draws the layer; world-space pieces are placed where the camera shows them.</summary>
     public void Draw(Camera camera)
     {
+        DrawTexts(camera, plates: true);
         DrawSliders(camera, screenSpace: false);
-        DrawTexts(camera);
+        DrawTexts(camera, plates: false);
         DrawImages();
         // Interface bars (the boss's) sit over everything in the world, badges included.
         DrawSliders(camera, screenSpace: true);
@@ -43,8 +44,10 @@ public sealed class InterfaceDrawing
     {
         var scale = _engine.Screen.InterfaceScale;
         var font = Raylib.GetFontDefault();
-        foreach (var slider in _engine.Rendering.Sliders)
+        var sliders = _engine.Rendering.Sliders;
+        for (var n = 0; n < sliders.Count; n++)
         {
+            var slider = sliders[n];
             if (slider.ScreenRect.HasValue != screenSpace || slider.Opacity <= 0.01f) continue;
             var opacity = Math.Clamp(slider.Opacity, 0f, 1f);
             float x, y, w, h;
@@ -69,28 +72,74 @@ public sealed class InterfaceDrawing
                 w = slider.Width * k;
                 h = slider.Height * k;
                 x = at.X - w / 2f;
-                y = at.Y - h / 2f;
+                y = at.Y - h / 2f - slider.Lift * k;
             }
-            var border = MathF.Max(1f, h / 5f);
-            Raylib.DrawRectangleRec(new Rectangle(x - border, y - border, w + 2 * border, h + 2 * border), ToColor(slider.BackColor.WithAlpha(slider.BackColor.A * opacity)));
-            Raylib.DrawRectangleRec(new Rectangle(x, y, w * slider.Fraction, h), ToColor(slider.FillColor.WithAlpha(slider.FillColor.A * opacity)));
+            DrawBar(slider, x, y, w, h, opacity, frame: MathF.Max(1f, MathF.Round(h / (screenSpace ? 4f : 5f))));
         }
     }
 
-    private void DrawTexts(Camera camera)
+    // A dark frame, a lighter back, the lost part trailing behind the fill, the fill with a lighter
+    // top band, and a white flash over the whole bar right after a drop.
+    private static void DrawBar(Slider slider, float x, float y, float w, float h, float opacity, float frame)
+    {
+        Rgba Faded(Rgba c) => c.WithAlpha(c.A * opacity);
+        var edge = slider.FrameColor.A > 0f ? slider.FrameColor : slider.BackColor;
+        Raylib.DrawRectangleRec(new Rectangle(x - frame, y - frame, w + 2f * frame, h + 2f * frame), ToColor(Faded(edge)));
+        Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), ToColor(Faded(slider.BackColor)));
+        var fill = w * slider.Fraction;
+        var trail = w * slider.TrailFraction;
+        if (trail > fill + 0.5f) Raylib.DrawRectangleRec(new Rectangle(x + fill, y, trail - fill, h), ToColor(Faded(slider.TrailColor)));
+        if (fill > 0f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(x, y, fill, h), ToColor(Faded(slider.FillColor)));
+            var band = MathF.Max(1f, MathF.Round(h * 0.35f));
+            if (h >= 4f) Raylib.DrawRectangleRec(new Rectangle(x, y, fill, band), ToColor(Faded(Lighter(slider.FillColor))));
+        }
+        var flash = slider.Flash;
+        if (flash > 0f) Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), ToColor(Rgba.White.WithAlpha(0.85f * flash * opacity)));
+    }
+
+    private static Rgba Lighter(Rgba c) => new(c.R + (1f - c.R) * 0.35f, c.G + (1f - c.G) * 0.35f, c.B + (1f - c.B) * 0.35f, c.A);
+
+    // The plates go down before the world bars and the numbers after them: a bar floats over its
+    // badge's plate, and the shapes and the glyphs each stay in one pass rather than a switch per badge.
+    private void DrawTexts(Camera camera, bool plates)
     {
         var font = Raylib.GetFontDefault();
         var scale = _engine.Screen.InterfaceScale;
-        foreach (var text in _engine.Rendering.Texts)
+        var texts = _engine.Rendering.Texts;
+        for (var n = 0; n < texts.Count; n++)
         {
+            var text = texts[n];
             if (text.Text.Length == 0 || text.Color.A <= 0.01f) continue;
+            if (plates && text.PlateColor.A <= 0f) continue;
             var at = camera.WorldToScreenPoint(text.Transform.Position);
             if (at.Z <= camera.Near || float.IsNaN(at.X)) continue;
             var size = MathF.Round(text.FontSize * scale * Math.Clamp(MathF.Sqrt(20f / at.Z), 0.6f, 1.4f));
             var measure = Raylib.MeasureTextEx(font, text.Text, size, size / 10f);
+            if (plates)
+            {
+                DrawPlate(text, at.X, at.Y, measure.X, size);
+                continue;
+            }
             var origin = new Vector2(at.X - measure.X / 2f, at.Y - measure.Y / 2f);
             DrawOutlined(font, text.Text, origin, size, ToColor(text.Color), ToColor(text.OutlineColor), MathF.Max(1f, size / 12f), AroundFour);
         }
+    }
+
+    // A rounded plate just around the glyphs, never narrower than it is tall.
+    private static void DrawPlate(WorldText text, float cx, float cy, float textWidth, float size)
+    {
+        var alpha = Math.Clamp(text.Color.A, 0f, 1f);
+        var h = MathF.Round(size * 0.95f);
+        var w = MathF.Round(MathF.Max(h, textWidth + size * 0.45f));
+        var rect = new Rectangle(MathF.Round(cx - w / 2f), MathF.Round(cy - h / 2f), w, h);
+        if (text.PlateEdgeColor.A > 0f)
+        {
+            var edge = MathF.Max(1f, MathF.Round(size / 16f));
+            Raylib.DrawRectangleRounded(new Rectangle(rect.X - edge, rect.Y - edge, rect.Width + 2f * edge, rect.Height + 2f * edge), 0.45f, 6, ToColor(text.PlateEdgeColor.WithAlpha(text.PlateEdgeColor.A * alpha)));
+        }
+        Raylib.DrawRectangleRounded(rect, 0.45f, 6, ToColor(text.PlateColor.WithAlpha(text.PlateColor.A * alpha)));
     }
 
     // Indexed loops here: enumerating the registry's read-only lists would allocate each frame.
@@ -106,7 +155,15 @@ public sealed class InterfaceDrawing
             if (image.Color.A > 0.001f)
             {
                 var rect = new Rectangle(left, top, width, height);
+                var edge = image.EdgeWidth * _engine.Screen.InterfaceScale;
+                if (image.EdgeColor.A > 0f && edge > 0f)
+                {
+                    var outer = new Rectangle(left - edge, top - edge, width + 2f * edge, height + 2f * edge);
+                    if (image.Roundness > 0f) Raylib.DrawRectangleRounded(outer, image.Roundness, 8, ToColor(image.EdgeColor));
+                    else Raylib.DrawRectangleRec(outer, ToColor(image.EdgeColor));
+                }
                 if (image.FadeDown) Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height, ToColor(image.Color), ToColor(image.Color.WithAlpha(0f)));
+                else if (image.Roundness > 0f) Raylib.DrawRectangleRounded(rect, image.Roundness, 8, ToColor(image.Color));
                 else Raylib.DrawRectangleRec(rect, ToColor(image.Color));
             }
             var picture = image.Picture;

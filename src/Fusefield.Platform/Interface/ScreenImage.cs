@@ -17,6 +17,13 @@ public sealed class ScreenImage : Component
     /// <summary>x (centred on the reference width), y, width, height in 540×960 reference pixels; null for the whole window.</summary>
     public (float X, float Y, float Width, float Height)? Rect { get; set; }
 
+    /// <summary>Roundness of the corners of a rectangle: 0 square, 1 fully round ends.</summary>
+    public float Roundness { get; set; }
+
+    /// <summary>An edge drawn around the rectangle, in reference pixels thick; clear or 0 for none.</summary>
+    public Rgba EdgeColor { get; set; } = new(0f, 0f, 0f, 0f);
+    public float EdgeWidth { get; set; }
+
     /// <summary>Fades from the full colour at the top edge to clear at the bottom edge.</summary>
     public bool FadeDown { get; set; }
 

@@ -43,7 +43,7 @@ public static class CombatParts
     {
         var obj = root.CreateChild("Health");
         obj.Transform.LocalPosition = new Vector3(0f, BarHeight, 0f);
-        var slider = obj.AddComponent(new Slider { FillColor = fill, Width = 58f, Height = 8f });
+        var slider = obj.AddComponent(new Slider { FillColor = fill, Width = 58f, Height = 8f, Lift = 12f, FrameColor = InterfacePalette.BarFrame, BackColor = InterfacePalette.BarBack, TrailColor = InterfacePalette.BarTrail });
         var health = obj.AddComponent(new Health { _slider = slider });
         obj.SetActive(false);
         return health;

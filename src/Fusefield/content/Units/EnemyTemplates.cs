@@ -59,7 +59,7 @@ public static class EnemyTemplates
         }
 
         var badgeObject = root.CreateChild("LvlBadge");
-        var text = badgeObject.AddComponent(new WorldText { Text = "1", FontSize = boss ? 36f : 30f, Color = new Rgba(1f, 0.82f, 0.78f) });
+        var text = badgeObject.AddComponent(new WorldText { Text = "1", FontSize = boss ? 36f : 30f, Color = new Rgba(1f, 0.82f, 0.78f), PlateColor = InterfacePalette.EnemyPlate, PlateEdgeColor = InterfacePalette.PlateEdge });
 
         var health = CombatParts.AddHealthBar(root, Palette.EnemyHealthBar);
         if (boss) health.Transform.LocalPosition = new Vector3(0f, CombatParts.BarHeight + 1.6f, 0f);

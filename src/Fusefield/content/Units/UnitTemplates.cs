@@ -58,7 +58,7 @@ public static class UnitTemplates
         var model = UnitFigures.Build(punch, kind, withGear: false);
 
         var badge = root.CreateChild("LvlBadge");
-        var text = badge.AddComponent(new WorldText { Text = "1", FontSize = 30f, Color = Rgba.White });
+        var text = badge.AddComponent(new WorldText { Text = "1", FontSize = 30f, Color = Rgba.White, PlateColor = InterfacePalette.PlayerPlate, PlateEdgeColor = InterfacePalette.PlateEdge });
 
 
         var color = Palette.Kind(kind);
