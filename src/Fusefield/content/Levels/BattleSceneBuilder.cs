@@ -32,19 +32,14 @@ public static class BattleSceneBuilder
         LevelFlowBuilder.Build(scene, level, battle, board, camera);
         HintSceneBuilder.Build(scene, level, battle, board, battle._unitItemController as Interface.UnitItemController);
         battle._bossHp = BuildBossBar(scene, battle._enemysWave_3.OfType<EnemyUnit>().FirstOrDefault(e => e.IsBoss));
-        battle._gameWinFeedbacks = BuildResult(scene, board, "VICTORY!", Palette.Gold, won: true);
-        battle._gameOverFeedbacks = BuildResult(scene, board, "DEFEAT", Palette.BossBar, won: false);
+        battle._gameWinFeedbacks = BuildResult(scene, board, won: true);
+        battle._gameOverFeedbacks = BuildResult(scene, board, won: false);
     }
 
-    // The banner over the field at the level's end, with a shake, and confetti for a win.
-    private static FeedbackSet BuildResult(Scene scene, CellField board, string title, Rgba color, bool won)
+    // A shake at the level's end, and confetti over the field for a win; the result panel follows.
+    private static FeedbackSet BuildResult(Scene scene, CellField board, bool won)
     {
-        var banner = scene.CreateObject(won ? "WinBanner" : "LoseBanner");
-        banner.AddComponent(new ScreenImage { Color = new Rgba(0.05f, 0.05f, 0.1f, won ? 0.25f : 0.45f) });
-        banner.AddComponent(new ScreenText { Text = title, Y = 300f, FontSize = 72f, Color = color });
-        banner.SetActive(false);
         var set = new FeedbackSet(won ? "GameWin" : "GameOver")
-            .With(new ShowObject(banner))
             .With(new CameraShakeEffect(won ? 0.15f : 0.35f, won ? 0.3f : 0.6f));
         if (won)
         {
@@ -130,6 +125,9 @@ public static class BattleSceneBuilder
         {
             ScreenRect = (270f, 70f, 380f, 22f),
             FillColor = Palette.BossBar,
+            FrameColor = InterfacePalette.BossFrame,
+            BackColor = InterfacePalette.BossBack,
+            TrailColor = InterfacePalette.BarTrail,
             Caption = "BOSS",
         });
         var bar = obj.AddComponent(new BossHp { _slider = slider, _boss = boss });

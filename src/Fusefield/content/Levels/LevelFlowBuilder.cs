@@ -12,7 +12,7 @@ using static Fusefield.Content.Models.ModelBuilder;
 
 namespace Fusefield.Content.Levels;
 
-/// <summary>What carries a level from wave to wave: platforms, bridges, killing triggers, the card row, the fog and the result buttons.</summary>
+/// <summary>What carries a level from wave to wave: platforms, bridges, killing triggers, the card row, the fog, and the result screen at its end.</summary>
 public static class LevelFlowBuilder
 {
     public const float BridgeDeckHeight = 0.25f;
@@ -48,7 +48,7 @@ public static class LevelFlowBuilder
         battle._unitItemController = BuildCards(scene, level, battle, board);
         battle._fogImage = BuildFog(scene);
         LevelHeaderBuilder.Build(scene, level, battle);
-        BuildResultScreen(scene, level, battle);
+        ResultSceneBuilder.Build(scene, level, battle);
         BuildDormantUnits(scene, level, battle, board);
         scene.CreateObject("ScreenCheck").AddComponent(new LevelScreenResolution());
 
@@ -192,31 +192,5 @@ public static class LevelFlowBuilder
             });
             obj.AddComponent(new DormantUnitWaker { _battleManager = battle, _unit = sleeper, _afterWave = data.WakeAfterWave });
         }
-    }
-
-    private static void BuildResultScreen(Scene scene, LevelFile level, BattleManager battle)
-    {
-        var own = LevelFile.SceneName(level.Level);
-        var nextLevel = LevelFile.SceneName(level.Level + 1);
-        var next = scene.Engine.Scenes.IndexOf(nextLevel) >= 0 ? nextLevel : LevelFile.SceneName(1);
-        var panel = scene.CreateObject("ResultButtons");
-        ScreenButton Button(string name, string text, float x, Rgba color)
-        {
-            var obj = panel.CreateChild(name);
-            var button = obj.AddComponent(new ScreenButton { Rect = (x, 560f, 210f, 86f), Color = color });
-            button.Labels.Add(new ButtonLabel(text, 0.5f, 0.5f, 34f, Rgba.White));
-            obj.SetActive(false);
-            return button;
-        }
-        var nextButton = Button("Next", "NEXT", 380f, Palette.Go);
-        var restartButton = Button("Restart", "RESTART", 160f, Palette.Card);
-        var retryButton = Button("Retry", "RETRY", 270f, Palette.StartArea);
-        var goNext = nextButton.Object.AddComponent(new ButtonNextLevel { _sceneName = next });
-        var restart = restartButton.Object.AddComponent(new ButtonRestart { _sceneName = own });
-        var retry = retryButton.Object.AddComponent(new ButtonRestart { _sceneName = own });
-        nextButton.Clicked += goNext.Click;
-        restartButton.Clicked += restart.Click;
-        retryButton.Clicked += retry.Click;
-        panel.AddComponent(new ResultScreen { _battleManager = battle, _next = nextButton, _restart = restartButton, _retry = retryButton });
     }
 }
