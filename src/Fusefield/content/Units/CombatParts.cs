@@ -74,8 +74,9 @@ public static class CombatParts
             _magicSparks = new FeedbackSet("MagicSparks")
                 .With(new ParticleBurst(root.Transform, chest, 10, Palette.Magic, 2.2f, 0.55f, 0.11f))
                 .With(new ParticleBurst(root.Transform, chest, 5, Palette.Kind(UnitKinds.Magician), 1.6f, 0.6f, 0.1f)),
+            // Short-lived, so the puff has settled before it would sink into the ground.
             _stepFeedbacks = new FeedbackSet("StepDust")
-                .With(new ParticleBurst(punch, new Vector3(0f, 0.12f, 0f), 4, Palette.Dust, 1.4f, 0.35f, 0.16f)),
+                .With(new ParticleBurst(punch, new Vector3(0f, 0.1f, 0f), 4, Palette.Dust, 1.5f, 0.28f, 0.16f)),
         });
     }
 
