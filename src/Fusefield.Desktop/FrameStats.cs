@@ -5,7 +5,7 @@ namespace Fusefield.Desktop;
 
 /// <summary>
 /// The --stats lines on standard error: time to the first frame, then each second the frame rate,
-/// the draw calls and where a frame's time went, and at the end the median frame rate.
+/// the draw calls, where a frame's time went and the portrait pictures drawn so far, and at the end the median frame rate.
 /// </summary>
 public sealed class FrameStats
 {
@@ -54,7 +54,8 @@ public sealed class FrameStats
         if (_second.Elapsed.TotalSeconds < 1) return;
         double PerFrame(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / _framesThisSecond;
         _log($"stats fps={_framesThisSecond / _second.Elapsed.TotalSeconds:F1} draw-calls={renderer.DrawCalls + 1} instances={renderer.Instances}"
-            + $" game-ms={PerFrame(_gameTicks):F2} draw-ms={PerFrame(_drawTicks):F2} present-ms={PerFrame(_presentTicks):F2}");
+            + $" game-ms={PerFrame(_gameTicks):F2} draw-ms={PerFrame(_drawTicks):F2} present-ms={PerFrame(_presentTicks):F2}"
+            + $" portraits={renderer.Portraits}");
         _gameTicks = _drawTicks = _presentTicks = 0;
         _framesThisSecond = 0;
         _second.Restart();

@@ -22,8 +22,13 @@ public sealed class InterfaceDrawing
     private static readonly (float, float)[] AroundFour = [(-1f, -1f), (1f, 1f), (-1f, 1f), (1f, -1f)];
 
     private readonly Engine _engine;
+    private readonly PortraitTextures _portraits;
 
-    public InterfaceDrawing(Engine engine) => _engine = engine;
+    public InterfaceDrawing(Engine engine, PortraitTextures portraits)
+    {
+        _engine = engine;
+        _portraits = portraits;
+    }
 
     /// <summary>Draws the layer; world-space pieces are placed where the camera shows them.</summary>
     public void Draw(Camera camera)
@@ -189,34 +194,82 @@ public sealed class InterfaceDrawing
         }
     }
 
+    // A button is a rounded panel on a soft shadow. Held (or shown held by a hint's hand) it sinks
+    // onto its shadow, shrinks a little and darkens, so a press reads at once.
     private void DrawButtons()
     {
         var font = Raylib.GetFontDefault();
         var scale = _engine.Screen.InterfaceScale;
-        foreach (var button in _engine.Rendering.Buttons)
+        var buttons = _engine.Rendering.Buttons;
+        for (var n = 0; n < buttons.Count; n++)
         {
+            var button = buttons[n];
+            var opacity = Math.Clamp(button.Opacity, 0f, 1f);
+            if (opacity <= 0.01f) continue;
+            var pressed = button.IsHeld || button.LooksPressed;
             var (left, top, width, height) = button.ScreenBounds;
-            var press = button.IsHeld || button.LooksPressed ? 3f * scale : 0f;
-            var rect = new Rectangle(left, top + press, width, height);
-            Raylib.DrawRectangleRounded(new Rectangle(left, top + 5f * scale, width, height), 0.2f, 6, new Color(0, 0, 0, 70));
-            Raylib.DrawRectangleRounded(rect, 0.2f, 6, ToColor(button.Color));
-            Raylib.DrawRectangleRoundedLinesEx(rect, 0.2f, 6, MathF.Max(2f, 3f * scale), ToColor(button.BorderColor));
-            if (button.Picture.Count > 0)
+            var size = button.LookScale * (pressed ? 0.96f : 1f);
+            var centre = new Vector2(left + width / 2f, top + height / 2f) + button.LookOffset * scale;
+            width *= size;
+            height *= size;
+            left = centre.X - width / 2f;
+            var shadowDrop = (pressed ? 2f : 6f) * scale;
+            var sink = pressed ? 4f * scale : 0f;
+            top = centre.Y - height / 2f;
+            var shade = pressed ? 0.86f : 1f;
+            var rect = new Rectangle(left, top + sink, width, height);
+            Raylib.DrawRectangleRounded(new Rectangle(left, top + shadowDrop, width, height), 0.2f, 6, new Color((byte)0, (byte)0, (byte)0, (byte)(80 * opacity)));
+            Raylib.DrawRectangleRounded(rect, 0.2f, 6, ToColor(button.Color.Scaled(shade), opacity));
+            Raylib.DrawRectangleRoundedLinesEx(rect, 0.2f, 6, MathF.Max(2f, 3f * scale), ToColor(button.BorderColor.Scaled(shade), opacity));
+            if (button.Trim is { } trim)
             {
-                var area = button.PictureArea;
-                var box = new Rectangle(left + area.X * width, top + press + area.Y * height, area.Width * width, area.Height * height);
+                var inset = 3.5f * scale;
+                Raylib.DrawRectangleRoundedLinesEx(new Rectangle(rect.X + inset, rect.Y + inset, rect.Width - 2f * inset, rect.Height - 2f * inset), 0.18f, 6, MathF.Max(1f, 1.5f * scale), ToColor(trim.Scaled(shade), opacity));
+            }
+            var area = button.PictureArea;
+            var box = new Rectangle(rect.X + area.X * width, rect.Y + area.Y * height, area.Width * width, area.Height * height);
+            if (button.Portrait is { } portrait && _portraits.TryGet(portrait, out var texture))
+            {
+                DrawPortrait(portrait, texture, box, shade, opacity, scale);
+            }
+            else if (button.Picture.Count > 0)
+            {
                 var side = MathF.Min(box.Width, box.Height);
                 var origin = new Vector2(box.X + (box.Width - side) / 2f, box.Y + (box.Height - side) / 2f);
-                foreach (var shape in button.Picture) DrawShape(shape, origin, side);
+                var picture = button.Picture;
+                for (var i = 0; i < picture.Count; i++) DrawShape(picture[i], origin, side);
             }
             foreach (var label in button.Labels)
             {
-                var size = MathF.Round(label.Size * scale);
-                var measure = Raylib.MeasureTextEx(font, label.Text, size, size / 10f);
-                var at = new Vector2(left + label.X * width - measure.X / 2f, top + press + label.Y * height - measure.Y / 2f);
-                DrawOutlined(font, label.Text, at, size, ToColor(label.Color), new Color(30, 24, 40, 255), MathF.Max(1f, size / 14f), Around);
+                var textSize = MathF.Round(label.Size * scale * size);
+                var measure = Raylib.MeasureTextEx(font, label.Text, textSize, textSize / 10f);
+                var at = new Vector2(rect.X + label.X * width - measure.X / 2f, rect.Y + label.Y * height - measure.Y / 2f);
+                if (label.Plate is { } plate)
+                {
+                    var pad = new Vector2(MathF.Max(measure.Y * 0.45f, 6f * scale), 3f * scale);
+                    var side = MathF.Max(measure.X + pad.X * 2f, measure.Y + pad.Y * 2f);
+                    var plateRect = new Rectangle(at.X + measure.X / 2f - side / 2f, at.Y - pad.Y, side, measure.Y + pad.Y * 2f);
+                    Raylib.DrawRectangleRounded(plateRect, 0.45f, 6, ToColor(plate.Scaled(shade), opacity));
+                    Raylib.DrawRectangleRoundedLinesEx(plateRect, 0.45f, 6, MathF.Max(1.5f, 2f * scale), ToColor(new Rgba(0.18f, 0.12f, 0.1f), opacity));
+                }
+                DrawOutlined(font, label.Text, at, textSize, ToColor(label.Color, opacity), new Color((byte)30, (byte)24, (byte)40, (byte)(255 * opacity)), MathF.Max(1f, textSize / 14f), Around);
             }
         }
+    }
+
+    // The figure's window: its backdrop, lighter towards the top like a sky, the figure's picture and a thin light edge.
+    private static void DrawPortrait(FigurePortrait portrait, Texture2D texture, Rectangle box, float shade, float opacity, float scale)
+    {
+        var backdrop = portrait.Backdrop.Scaled(shade);
+        Raylib.DrawRectangleRounded(box, 0.16f, 6, ToColor(backdrop, opacity));
+        var glow = new Rectangle(box.X + box.Width * 0.06f, box.Y + box.Height * 0.04f, box.Width * 0.88f, box.Height * 0.5f);
+        Raylib.DrawRectangleRounded(glow, 0.5f, 6, ToColor(Rgba.Lerp(backdrop, Rgba.White, 0.35f), opacity * 0.55f));
+        var side = MathF.Min(box.Width, box.Height);
+        var target = new Rectangle(box.X + (box.Width - side) / 2f, box.Y + (box.Height - side) / 2f, side, side);
+        // Textures drawn to come out upside down.
+        var source = new Rectangle(0f, 0f, texture.Width, -texture.Height);
+        Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, ToColor(new Rgba(shade, shade, shade), opacity));
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.16f, 6, MathF.Max(1f, 1.5f * scale), ToColor(Rgba.White.WithAlpha(0.7f), opacity));
     }
 
     private void DrawPictures(bool followingPointer)
@@ -265,6 +318,8 @@ public sealed class InterfaceDrawing
             Raylib.DrawTextEx(font, text, at + new Vector2(dx, dy) * thickness, size, size / 10f, outline);
         Raylib.DrawTextEx(font, text, at, size, size / 10f, color);
     }
+
+    private static Color ToColor(Rgba c, float opacity) => ToColor(c.WithAlpha(c.A * opacity));
 
     private static Color ToColor(Rgba c) =>
         new((byte)(Math.Clamp(c.R, 0f, 1f) * 255), (byte)(Math.Clamp(c.G, 0f, 1f) * 255), (byte)(Math.Clamp(c.B, 0f, 1f) * 255), (byte)(Math.Clamp(c.A, 0f, 1f) * 255));

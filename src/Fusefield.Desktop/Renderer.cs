@@ -14,12 +14,14 @@ public sealed class Renderer : IDisposable
     private readonly Engine _engine;
     private readonly WorldBatches _world;
     private readonly InterfaceDrawing _interface;
+    private readonly PortraitTextures _portraits;
 
     public Renderer(Engine engine)
     {
         _engine = engine;
         _world = new WorldBatches(engine);
-        _interface = new InterfaceDrawing(engine);
+        _portraits = new PortraitTextures(_world);
+        _interface = new InterfaceDrawing(engine, _portraits);
     }
 
     /// <summary>Instanced mesh draws issued in the last frame.</summary>
@@ -28,14 +30,23 @@ public sealed class Renderer : IDisposable
     /// <summary>Mesh instances drawn in the last frame.</summary>
     public int Instances => _world.Instances;
 
+    /// <summary>Figure portraits drawn into pictures so far (the cards' units, once per kind and level).</summary>
+    public int Portraits => _portraits.Count;
+
     public void Draw()
     {
         var camera = _engine.MainCamera;
+        // Pictures are drawn into their textures before the screen's own drawing begins.
+        _portraits.Prepare(_engine.Rendering.Buttons);
         Raylib.ClearBackground(Sky);
         if (camera is null) return;
         _world.Draw(camera);
         _interface.Draw(camera);
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _portraits.Dispose();
+        _world.Dispose();
+    }
 }

@@ -10,7 +10,8 @@ namespace Fusefield.Desktop;
 
 /// <summary>
 /// The 3D world: every mesh kind once per frame as one instanced batch (opaque lit, opaque
-/// unlit, then see-through), particles and soft shadow discs. Meshes are uploaded once.
+/// unlit, then see-through), particles and soft shadow discs. Meshes are uploaded once, a mesh
+/// of its own (the ground) the first time it is seen.
 /// </summary>
 public sealed unsafe class WorldBatches : IDisposable
 {
@@ -24,6 +25,8 @@ public sealed unsafe class WorldBatches : IDisposable
     private readonly int _lightLoc;
     private readonly int _viewLoc;
     private readonly Dictionary<(MeshShape, Pass), InstanceList> _batches = new();
+    private readonly Dictionary<MeshData, Mesh> _geometries = new();
+    private readonly Dictionary<(MeshData, Pass), InstanceList> _geometryBatches = new();
     private readonly InstanceList _shadows = new();
     private readonly InstanceList _particles = new();
 
@@ -71,20 +74,50 @@ public sealed unsafe class WorldBatches : IDisposable
             else Rlgl.DisableBackfaceCulling();
             Flush(_meshes[shape], pass == Pass.Lit ? _litMaterial : _unlitMaterial, list);
         }
+        // Meshes of their own (the ground) cover the most pixels: drawn after everything standing on them.
+        Rlgl.EnableBackfaceCulling();
+        foreach (var ((geometry, pass), list) in _geometryBatches)
+            if (pass != Pass.Transparent) Flush(_geometries[geometry], pass == Pass.Lit ? _litMaterial : _unlitMaterial, list);
         Rlgl.DisableBackfaceCulling();
         Flush(_meshes[MeshShape.Cube], _unlitMaterial, _particles);
         Rlgl.DisableDepthMask();
         Flush(_shadow, _unlitMaterial, _shadows);
         foreach (var ((shape, pass), list) in _batches)
             if (pass == Pass.Transparent) Flush(_meshes[shape], _unlitMaterial, list);
+        foreach (var ((geometry, pass), list) in _geometryBatches)
+            if (pass == Pass.Transparent) Flush(_geometries[geometry], _unlitMaterial, list);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Draws a figure's parts as seen from a camera, lit as the world is, into whatever is being drawn
+    /// to (a portrait's picture). Done once per picture, so it packs its instances as it goes.
+    /// </summary>
+    public void DrawParts(IReadOnlyList<PortraitPart> parts, Camera3D view)
+    {
+        Raylib.SetShaderValue(_litShader, _viewLoc, view.Position, ShaderUniformDataType.Vec3);
+        var groups = new Dictionary<(MeshShape, bool), List<Matrix4x4>>();
+        foreach (var part in parts)
+        {
+            if (!groups.TryGetValue((part.Mesh, part.Lit), out var list)) groups[(part.Mesh, part.Lit)] = list = new List<Matrix4x4>();
+            list.Add(Pack(part.World, part.Color));
+        }
+        Raylib.BeginMode3D(view);
+        Rlgl.EnableBackfaceCulling();
+        foreach (var ((shape, lit), list) in groups)
+        {
+            var items = list.ToArray();
+            Raylib.DrawMeshInstanced(_meshes[shape], lit ? _litMaterial : _unlitMaterial, items, items.Length);
+        }
         Raylib.EndMode3D();
     }
 
     private void Collect(Camera camera)
     {
         foreach (var list in _batches.Values) list.Count = 0;
+        foreach (var list in _geometryBatches.Values) list.Count = 0;
         _shadows.Count = 0;
         _particles.Count = 0;
         var view = ViewVolume.Of(camera);
@@ -96,6 +129,13 @@ public sealed unsafe class WorldBatches : IDisposable
             var world = r.Transform.WorldMatrix;
             if (!view.MaySee(world, out var depth)) continue;
             var pass = color.A < 0.999f ? Pass.Transparent : r.Lit ? Pass.Lit : Pass.Unlit;
+            if (r.Geometry is { } geometry)
+            {
+                if (!_geometries.ContainsKey(geometry)) _geometries[geometry] = Upload(geometry);
+                if (!_geometryBatches.TryGetValue((geometry, pass), out var own)) _geometryBatches[(geometry, pass)] = own = new InstanceList();
+                own.Add(Pack(world, color), depth);
+                continue;
+            }
             if (!_batches.TryGetValue((r.Mesh, pass), out var list)) _batches[(r.Mesh, pass)] = list = new InstanceList();
             list.Add(Pack(world, color), pass == Pass.Transparent ? 0f : depth);
         }
@@ -218,6 +258,7 @@ public sealed unsafe class WorldBatches : IDisposable
     public void Dispose()
     {
         foreach (var mesh in _meshes.Values) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in _geometries.Values) Raylib.UnloadMesh(mesh);
         Raylib.UnloadMesh(_shadow);
         Raylib.UnloadShader(_litShader);
         Raylib.UnloadShader(_unlitShader);

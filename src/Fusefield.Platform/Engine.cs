@@ -112,6 +112,12 @@ public sealed class Engine
         }
     }
 
+    /// <summary>
+    /// A scene that is never loaded, for reading what a template builds: kept under an inactive
+    /// object, nothing built in it runs, draws or collides, and it goes when it is dropped.
+    /// </summary>
+    public Scene CreateDetachedScene(string name) => new(this, name, -1);
+
     /// <summary>Makes this runtime the current one of the calling thread.</summary>
     public void MakeCurrent()
     {

@@ -10,4 +10,7 @@ public sealed class ButtonLabel(string text, float x, float y, float size, Rgba 
     public float Y { get; } = y;
     public float Size { get; } = size;
     public Rgba Color { get; set; } = color;
+
+    /// <summary>A small rounded plate the text sits on, or none.</summary>
+    public Rgba? Plate { get; set; }
 }

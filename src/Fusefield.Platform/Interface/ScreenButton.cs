@@ -18,8 +18,23 @@ public sealed class ScreenButton : Component, IScreenPointerTarget
     public Rgba Color { get; set; } = new(1f, 1f, 1f);
     public Rgba BorderColor { get; set; } = new(0.15f, 0.12f, 0.2f);
 
+    /// <summary>A thin line just inside the border, or none.</summary>
+    public Rgba? Trim { get; set; }
+
     /// <summary>A drawn picture in the top part of the panel, or none.</summary>
     public IReadOnlyList<ScreenShape> Picture { get; set; } = [];
+
+    /// <summary>A figure drawn in the picture's place where a renderer can draw one; the picture stays for where it cannot.</summary>
+    public FigurePortrait? Portrait { get; set; }
+
+    /// <summary>How opaque the whole panel is drawn, 0 to 1; presses still reach it.</summary>
+    public float Opacity { get; set; } = 1f;
+
+    /// <summary>Where the panel is drawn, moved from its place by this many reference pixels; presses still count at its place.</summary>
+    public Vector2 LookOffset { get; set; }
+
+    /// <summary>A factor on the drawn size about the panel's centre.</summary>
+    public float LookScale { get; set; } = 1f;
 
     /// <summary>Where the picture sits, as a share of the panel: x, y, width, height.</summary>
     public (float X, float Y, float Width, float Height) PictureArea { get; set; } = (0.1f, 0.05f, 0.8f, 0.6f);

@@ -21,6 +21,20 @@ public sealed class MeshData
         return (ushort)index;
     }
 
+    /// <summary>A vertex in a colour of its own, which the mesh's colour then tints.</summary>
+    public ushort Vertex(System.Numerics.Vector3 p, System.Numerics.Vector3 n, Rgba color)
+    {
+        var index = Vertex(p.X, p.Y, p.Z, n.X, n.Y, n.Z);
+        var at = index * 4;
+        Colors[at] = ToByte(color.R);
+        Colors[at + 1] = ToByte(color.G);
+        Colors[at + 2] = ToByte(color.B);
+        Colors[at + 3] = ToByte(color.A);
+        return index;
+    }
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
     public void Triangle(ushort a, ushort b, ushort c)
     {
         Indices.Add(a); Indices.Add(b); Indices.Add(c);

@@ -6,6 +6,13 @@ namespace Fusefield.Platform.Rendering;
 public sealed class MeshRenderer : Component
 {
     public MeshShape Mesh { get; set; } = MeshShape.Cube;
+
+    /// <summary>
+    /// Geometry of its own in place of <see cref="Mesh"/>, in the same unit size so the transform
+    /// scales and places it alike (a ground with its colours built in). The renderer uploads it the
+    /// first time it sees it and keeps it: build it once and hand the same one back, never change it.
+    /// </summary>
+    public MeshData? Geometry { get; set; }
     public Rgba Color { get; set; } = Rgba.White;
 
     /// <summary>Unlit meshes (glows, markers) ignore the light.</summary>

@@ -12,8 +12,19 @@ public sealed class ShadowCaster : Component
     /// <summary>Layers the shadow may fall on.</summary>
     public int GroundMask { get; set; } = 1;
 
+    /// <summary>
+    /// How far above the object's position the downward ray starts. A platform or a bridge starts it
+    /// under its own body, so its shadow falls on what lies beneath and not on itself.
+    /// </summary>
+    public float RayStart { get; set; } = 0.5f;
+
+    /// <summary>For what never moves (a tree, a rock): the ground is found once and kept.</summary>
+    public bool Still { get; set; }
+
     private float _visibility = 1f;
     private float _fadeSpeed;
+    private bool _groundFound;
+    private RaycastHit _ground;
 
     /// <summary>1 for a full shadow, falling to 0 while it fades out.</summary>
     public float Visibility => _visibility;
@@ -32,10 +43,20 @@ public sealed class ShadowCaster : Component
     public (Vector3 Point, float Strength)? Ground()
     {
         if (_visibility <= 0f) return null;
-        var origin = Transform.Position + new Vector3(0f, 0.5f, 0f);
-        var hit = Engine.Physics.Raycast(new Ray(origin, -Vector3.UnitY), 30f, GroundMask);
+        RaycastHit hit;
+        if (Still && _groundFound)
+        {
+            hit = _ground;
+        }
+        else
+        {
+            var origin = Transform.Position + new Vector3(0f, RayStart, 0f);
+            hit = Engine.Physics.Raycast(new Ray(origin, -Vector3.UnitY), 30f, GroundMask);
+            _ground = hit;
+            _groundFound = true;
+        }
         if (!hit.IsHit) return null;
-        var height = MathF.Max(0f, hit.Distance - 0.5f);
+        var height = MathF.Max(0f, hit.Distance - MathF.Max(RayStart, 0f));
         return (hit.Point + new Vector3(0f, 0.03f, 0f), Math.Clamp(1f - height / 8f, 0.15f, 1f) * _visibility);
     }
 

@@ -27,6 +27,9 @@ public sealed class AddNewUnitItem : Component
     /// <summary>Scene wiring of our levels: a used card hides the whole row a moment later.</summary>
     internal bool _hideOnUse = true;
 
+    /// <summary>The lift or fade the card shows while the row hides; none leaves it still.</summary>
+    internal CardUseLook? _useLook;
+
     private Action? _click;
 
     public int Lvl => _lvl;
@@ -42,7 +45,9 @@ public sealed class AddNewUnitItem : Component
         _click = () =>
         {
             OnAddUnits();
-            if (_hideOnUse) DisableUnitItem();
+            if (!_hideOnUse) return;
+            DisableUnitItem();
+            _unitItemController?.ShowUse(this);
         };
         _iconUnit.Clicked += _click;
     }
@@ -56,7 +61,11 @@ public sealed class AddNewUnitItem : Component
         _count = count;
         if (_lvlText is not null) _lvlText.Text = lvl.ToString(CultureInfo.InvariantCulture);
         if (_nameAndCountUnits is not null) _nameAndCountUnits.Text = string.Format(CultureInfo.InvariantCulture, "{0}x", count);
-        if (_iconUnit is not null) _iconUnit.Picture = icon;
+        if (_iconUnit is not null)
+        {
+            _iconUnit.Picture = icon;
+            _iconUnit.Portrait = unitItemController.GetUnitPortrait(id, lvl);
+        }
         Object.SetActive(true);
         TraceOffer();
     }

@@ -2,6 +2,7 @@ using Fusefield.Battle;
 using Fusefield.Board;
 using Fusefield.Platform.Interface;
 using Fusefield.Platform.Objects;
+using Fusefield.Platform.Rendering;
 
 namespace Fusefield.Interface;
 
@@ -14,6 +15,9 @@ public sealed class UnitItemController : Component, IUnitItemController
     internal IReadOnlyList<ScreenShape>[] _unitIconSprites = [];
     internal string[] _unitNames = [];
     internal BattleManager? _battleManager;
+
+    /// <summary>The figure a card of a kind and level shows where it can be drawn; none keeps the picture.</summary>
+    internal Func<int, int, FigurePortrait?>? _unitPortraits;
 
     public UnitItemController()
     {
@@ -42,6 +46,15 @@ public sealed class UnitItemController : Component, IUnitItemController
     }
 
     public IReadOnlyList<ScreenShape> GetUnitIcon(int id) => id >= 0 && id < _unitIconSprites.Length ? _unitIconSprites[id] : [];
+
+    public FigurePortrait? GetUnitPortrait(int id, int lvl) => _unitPortraits?.Invoke(id, lvl);
+
+    /// <summary>A card of the row was used and the row is about to hide: that card lifts, the others fade.</summary>
+    public void ShowUse(AddNewUnitItem used)
+    {
+        foreach (var slot in _addNewUnitItems)
+            if (slot.Object.ActiveSelf) slot._useLook?.Play(slot == used);
+    }
 
     public string GetUnitName(int id) => id >= 0 && id < _unitNames.Length ? _unitNames[id] : "";
 

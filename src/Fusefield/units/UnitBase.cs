@@ -270,6 +270,7 @@ public abstract class UnitBase : Component
         _animatorUnit?.SetTakingDamage();
         _damagerTransform = damagerTransform;
         _battleFeedbacks?.DamageFeedbacksPlay();
+        _battleFeedbacks?.HitSparksPlay(HitKinds.Of(damagerTransform));
         _health?.SetHealth(damage);
     }
 
@@ -326,6 +327,7 @@ public abstract class UnitBase : Component
     public virtual void StepSoundEvent()
     {
         SoundGate.PlayOneShot(_audioSource, AudioClipsData.GetRandomUnitFootStepClip);
+        _battleFeedbacks?.StepFeedbacksPlay();
     }
 
     public void BattleStart()

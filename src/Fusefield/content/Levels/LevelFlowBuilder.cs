@@ -33,6 +33,8 @@ public static class LevelFlowBuilder
             var top = Part(obj, "Deck", MeshShape.Cube, Vector3.Zero, data.Size, Palette.PlatformTop);
             top.Object.Layer = GameLayers.Walkable;
             Part(obj, "Rim", MeshShape.Cube, new Vector3(0f, -data.Size.Y * 0.5f - 0.4f, 0f), new Vector3(data.Size.X - 0.6f, 0.8f, data.Size.Z - 0.6f), Palette.Stone.Scaled(0.8f));
+            // Cast from under the rim, so the shadow lies on what the platform passes over, not on its own deck.
+            obj.AddComponent(new ShadowCaster { Radius = 0.4f * MathF.Max(data.Size.X, data.Size.Z), GroundMask = GameLayers.GroundMask, RayStart = -data.Size.Y * 0.5f - 0.85f });
             var feedback = new FeedbackSet("PlatformLanded")
                 .With(new ParticleBurst(obj.Transform, new Vector3(0f, data.Size.Y * 0.5f, -data.Size.Z * 0.5f), 24, Palette.Path, 6f, 0.7f, 0.25f))
                 .With(new HapticPulse(0.05f));
@@ -85,6 +87,7 @@ public static class LevelFlowBuilder
                 Part(piece, "Plank", MeshShape.Cube, Vector3.Zero, new Vector3(data.Width, BridgeDeckHeight, pieceLength * 0.92f), p % 2 == 0 ? Palette.Wood : Palette.Wood.Scaled(0.85f));
                 Part(piece, "RailL", MeshShape.Cube, new Vector3(-data.Width / 2f + 0.1f, 0.45f, 0f), new Vector3(0.16f, 0.7f, pieceLength), Palette.Leather);
                 Part(piece, "RailR", MeshShape.Cube, new Vector3(data.Width / 2f - 0.1f, 0.45f, 0f), new Vector3(0.16f, 0.7f, pieceLength), Palette.Leather);
+                piece.AddComponent(new ShadowCaster { Radius = 0.5f * data.Width, GroundMask = GameLayers.GroundMask, RayStart = -BridgeDeckHeight * 0.5f - 0.05f, Still = true });
                 pieces.Add(piece.Transform);
             }
             controller._bridgeCreators.Add(bridge.AddComponent(new BridgeCreator { _bridgeElements = pieces }));
@@ -122,14 +125,17 @@ public static class LevelFlowBuilder
             var button = obj.AddComponent(new ScreenButton
             {
                 Rect = (CardSlots.X(i, slots), CardSlots.Y, CardSlots.Width, CardSlots.Height),
-                Color = Palette.Card,
-                PictureArea = (0.12f, 0.14f, 0.76f, 0.56f),
+                Color = Palette.CardFrame,
+                Trim = Palette.CardTrim,
+                PictureArea = (0.08f, 0.07f, 0.84f, 0.64f),
             });
-            var lvl = new ButtonLabel("1", 0.16f, 0.1f, 26f, Palette.Gold);
-            var count = new ButtonLabel("1x", 0.5f, 0.84f, 30f, Rgba.White);
+            // The level on a gold plate in the picture's corner, the count large under it.
+            var lvl = new ButtonLabel("1", 0.2f, 0.13f, 24f, Rgba.White) { Plate = Palette.CardPlate };
+            var count = new ButtonLabel("1x", 0.5f, 0.86f, 36f, Rgba.White);
             button.Labels.Add(lvl);
             button.Labels.Add(count);
-            cards[i] = obj.AddComponent(new AddNewUnitItem { _lvlText = lvl, _nameAndCountUnits = count, _iconUnit = button });
+            var look = obj.AddComponent(new CardUseLook { _button = button });
+            cards[i] = obj.AddComponent(new AddNewUnitItem { _lvlText = lvl, _nameAndCountUnits = count, _iconUnit = button, _useLook = look });
             obj.SetActive(false);
         }
         row.AddComponent(new CardRowLayout
@@ -156,6 +162,7 @@ public static class LevelFlowBuilder
             _unitIconSprites = UnitIcons.All,
             _unitNames = [.. Units.UnitKinds.Names],
             _battleManager = battle,
+            _unitPortraits = (kind, lvl) => UnitPortraits.Of(scene.Engine, kind, lvl),
         });
     }
 

@@ -66,9 +66,14 @@ public static class LevelSceneBuilder
             ground.Layer = GameLayers.Walkable;
             ground.Transform.Position = piece.Center;
             ground.AddComponent(new BoxCollider { Size = piece.Size });
-            var mesh = Part(ground, "Grass", MeshShape.Cube, Vector3.Zero, piece.Size, i % 2 == 0 ? Palette.Grass : Palette.GrassDark);
-            mesh.Object.Layer = GameLayers.Walkable;
         }
+        // Every piece's look in one mesh, the path and the earth round the board worked into it.
+        var (centre, size, geometry) = GroundSurface.For(level, pieces);
+        var surface = scene.CreateObject("GroundSurface");
+        surface.Layer = GameLayers.Walkable;
+        surface.Transform.Position = centre;
+        surface.Transform.LocalScale = size;
+        surface.AddComponent(new MeshRenderer { Geometry = geometry, Color = Rgba.White });
         SceneryBuilder.Build(scene, level, pieces);
     }
 

@@ -7,8 +7,9 @@ using static Fusefield.Content.Models.ModelBuilder;
 namespace Fusefield.Content.Levels;
 
 /// <summary>
-/// Trees, rocks and flowers along the sides of the field and a trodden path down its middle. Placed
-/// from the level's own number, so a level looks the same every time; nothing here is solid.
+/// Trees, rocks and flowers along the sides of the field, clear of the trodden path down its middle
+/// (the ground's own colours draw the path). Placed from the level's own number, so a level looks the
+/// same every time; nothing here is solid.
 /// </summary>
 public static class SceneryBuilder
 {
@@ -28,14 +29,14 @@ public static class SceneryBuilder
             var minZ = piece.Center.Z - piece.Size.Z / 2f;
             var maxZ = piece.Center.Z + piece.Size.Z / 2f;
             var halfX = piece.Size.X / 2f;
-            Part(root, "Path", MeshShape.Cube, new Vector3(piece.Center.X, top + 0.005f, piece.Center.Z), new Vector3(MathF.Min(2f * PathHalfWidth, piece.Size.X), 0.01f, piece.Size.Z), Palette.Path);
             for (var z = minZ + 1.5f; z < maxZ - 1.5f; z += 2.6f)
             {
                 foreach (var side in new[] { -1f, 1f })
                 {
                     var x = piece.Center.X + side * (ClearHalfWidth + 0.8f + (float)random.NextDouble() * (halfX - ClearHalfWidth - 1.2f));
                     if (MathF.Abs(x - piece.Center.X) > halfX - 0.5f) continue;
-                    var at = new Vector3(x, top, z + (float)random.NextDouble() * 1.8f);
+                    // Kept off the ground's far edge, where a trunk would stand on nothing.
+                    var at = new Vector3(x, top, MathF.Min(z + (float)random.NextDouble() * 1.8f, maxZ - 1.2f));
                     var pick = random.NextDouble();
                     if (pick < 0.55) Tree(root, at, 0.8f + (float)random.NextDouble() * 0.6f, random.NextDouble() < 0.5);
                     else if (pick < 0.75) Rock(root, at, 0.5f + (float)random.NextDouble() * 0.6f);
@@ -58,6 +59,7 @@ public static class SceneryBuilder
         var tree = root.CreateChild("Tree");
         tree.Transform.Position = at;
         tree.Transform.LocalScale = new Vector3(size);
+        tree.AddComponent(new ShadowCaster { Radius = 1.1f * size, GroundMask = GameLayers.GroundMask, Still = true });
         Part(tree, "Trunk", MeshShape.Cylinder, new Vector3(0f, 0.7f, 0f), new Vector3(0.35f, 1.4f, 0.35f), Palette.Wood);
         if (round)
         {
@@ -71,8 +73,11 @@ public static class SceneryBuilder
         }
     }
 
-    private static void Rock(SceneObject root, Vector3 at, float size) =>
-        Part(root, "Rock", MeshShape.Sphere, at + new Vector3(0f, 0.2f * size, 0f), new Vector3(1.2f * size, 0.7f * size, 1f * size), Palette.Stone);
+    private static void Rock(SceneObject root, Vector3 at, float size)
+    {
+        var rock = Part(root, "Rock", MeshShape.Sphere, at + new Vector3(0f, 0.2f * size, 0f), new Vector3(1.2f * size, 0.7f * size, 1f * size), Palette.Stone);
+        rock.Object.AddComponent(new ShadowCaster { Radius = 0.75f * size, GroundMask = GameLayers.GroundMask, Still = true });
+    }
 
     private static void Flowers(SceneObject root, Vector3 at, System.Random random)
     {
@@ -80,7 +85,8 @@ public static class SceneryBuilder
         {
             var offset = new Vector3((float)random.NextDouble() - 0.5f, 0.15f, (float)random.NextDouble() - 0.5f) * 1.4f;
             var color = Palette.Flowers[random.Next(Palette.Flowers.Length)];
-            Part(root, "Flower", MeshShape.Sphere, at + offset with { Y = at.Y + 0.18f }, new Vector3(0.22f), color, lit: false);
+            // Half sunk in the grass: a bloom drawn above it would hover.
+            Part(root, "Flower", MeshShape.Sphere, at + offset with { Y = at.Y + 0.08f }, new Vector3(0.22f), color, lit: false);
         }
     }
 }

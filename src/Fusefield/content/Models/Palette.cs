@@ -36,12 +36,17 @@ public static class Palette
     public static readonly Rgba BorderHover = Rgba.FromBytes(255, 214, 40);
     public static readonly Rgba SweepLine = Rgba.FromBytes(255, 236, 128);
     public static readonly Rgba Path = Rgba.FromBytes(196, 176, 120);
+    public static readonly Rgba Dust = new(0.87f, 0.81f, 0.66f, 0.75f);
+    public static readonly Rgba BladeSpark = Rgba.FromBytes(255, 248, 210);
     public static readonly Rgba Leaves = Rgba.FromBytes(72, 156, 64);
     public static readonly Rgba Pine = Rgba.FromBytes(48, 122, 72);
     public static readonly Rgba Stone = Rgba.FromBytes(150, 150, 158);
     public static readonly Rgba[] Flowers = [Rgba.FromBytes(255, 120, 150), Rgba.FromBytes(255, 230, 90), Rgba.FromBytes(250, 250, 255), Rgba.FromBytes(170, 130, 255)];
     public static readonly Rgba PlatformTop = Rgba.FromBytes(150, 196, 110);
     public static readonly Rgba Card = Rgba.FromBytes(70, 120, 210);
+    public static readonly Rgba CardFrame = Rgba.FromBytes(44, 54, 92);
+    public static readonly Rgba CardTrim = Rgba.FromBytes(250, 212, 110);
+    public static readonly Rgba CardPlate = Rgba.FromBytes(232, 160, 32);
     public static readonly Rgba Go = Rgba.FromBytes(70, 190, 90);
     public static readonly Rgba Fog = new(0.92f, 0.95f, 1f, 0.8f);
     public static readonly Rgba StartArea = Rgba.FromBytes(236, 84, 60);

@@ -49,13 +49,35 @@ public static class CombatParts
         return health;
     }
 
+    /// <summary>
+    /// The hit feedback (a flash and a dip), the sparks of each kind of hit at the chest, and the dust
+    /// a step kicks up at the feet (<paramref name="punch"/> stands at the feet).
+    /// </summary>
     public static BattleFeedbacks AddHitFeedback(SceneObject root, Transform punch)
     {
         var set = new FeedbackSet("Hit")
             .With(new Flash(root, 0.18f, 0.9f))
-            .With(new ScalePunch(punch, -0.08f, 0.2f))
-            .With(new ParticleBurst(root.Transform, new Vector3(0f, 0.4f, 0f), 8, new Rgba(1f, 0.95f, 0.8f), 4f, 0.3f, 0.1f));
-        return root.AddComponent(new BattleFeedbacks { _damageFeedbacks = set });
+            .With(new ScalePunch(punch, -0.08f, 0.2f));
+        var chest = new Vector3(0f, 0.4f, 0f);
+        return root.AddComponent(new BattleFeedbacks
+        {
+            _damageFeedbacks = set,
+            // Steel on steel: many small quick hot sparks.
+            _bladeSparks = new FeedbackSet("BladeSparks")
+                .With(new ParticleBurst(root.Transform, chest, 9, Palette.BladeSpark, 6.5f, 0.22f, 0.07f))
+                .With(new ParticleBurst(root.Transform, chest, 4, Palette.Gold, 4.5f, 0.28f, 0.08f)),
+            // An arrow strikes wood splinters and a tuft of fletching.
+            _arrowSparks = new FeedbackSet("ArrowSparks")
+                .With(new ParticleBurst(root.Transform, chest, 6, Palette.Wood.Scaled(1.25f), 3.5f, 0.35f, 0.09f))
+                .With(new ParticleBurst(root.Transform, chest, 3, Rgba.White, 2f, 0.4f, 0.08f)),
+            // Magic glitters slower and longer, in the spell's cold colours.
+            _magicSparks = new FeedbackSet("MagicSparks")
+                .With(new ParticleBurst(root.Transform, chest, 10, Palette.Magic, 2.2f, 0.55f, 0.11f))
+                .With(new ParticleBurst(root.Transform, chest, 5, Palette.Kind(UnitKinds.Magician), 1.6f, 0.6f, 0.1f)),
+            // Short-lived, so the puff has settled before it would sink into the ground.
+            _stepFeedbacks = new FeedbackSet("StepDust")
+                .With(new ParticleBurst(punch, new Vector3(0f, 0.1f, 0f), 4, Palette.Dust, 1.5f, 0.28f, 0.16f)),
+        });
     }
 
     /// <summary>The whole model as one tumbling body: collider and body off until death.</summary>

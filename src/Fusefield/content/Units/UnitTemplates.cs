@@ -28,6 +28,9 @@ public static class UnitTemplates
     /// <summary>Badge offset from the unit's centre: just above the head at any level.</summary>
     public static readonly Vector3 BadgeOffset = new(0f, -0.85f, 0f);
 
+    /// <summary>Height of the merge ring above the feet: over the cell's tile, border and glow.</summary>
+    public const float MergeRingHeight = 0.1f;
+
     public static void Register(Engine engine)
     {
         var finger = new Template(FingerPath, BuildFinger);
@@ -62,16 +65,20 @@ public static class UnitTemplates
 
 
         var color = Palette.Kind(kind);
+        // The ring spreads on the ground where a merged unit stands.
+        var ring = ModelBuilder.Part(root, "MergeRing", MeshShape.Ring, new Vector3(0f, MergeRingHeight - Cell.RestHeight, 0f), new Vector3(2.4f, 1f, 2.4f), Rgba.Lerp(color, Rgba.White, 0.35f), lit: false);
+        ring.Object.SetActive(false);
         var feedbacks = root.AddComponent(new UnitMergeFeedbacks
         {
             _downFeedbacks = new FeedbackSet("Down").With(new ScalePunch(punch.Transform, 0.18f, 0.3f)).With(new HapticPulse(0.02f)),
             _upFeedbacks = new FeedbackSet("Up").With(new ScalePunch(punch.Transform, 0.1f, 0.25f)),
+            // The burst is the kind's own colour and a paler shade of it, so no kind reads as a wound.
             _mergeFeedbacks = new FeedbackSet("Merge")
                 .With(new ScalePunch(punch.Transform, 0.35f, 0.5f))
                 .With(new Flash(root, 0.35f))
                 .With(new ParticleBurst(root.Transform, new Vector3(0, 0.3f, 0), 26, color, 6f, 0.7f, 0.2f))
-                .With(new ParticleBurst(root.Transform, new Vector3(0, 0.3f, 0), 12, Palette.Gold, 4f, 0.6f, 0.14f))
-                .With(new CameraShakeEffect(0.12f, 0.25f))
+                .With(new ParticleBurst(root.Transform, new Vector3(0, 0.3f, 0), 12, Rgba.Lerp(color, Rgba.White, 0.6f), 4f, 0.6f, 0.14f))
+                .With(new GrowAndFade(ring, 0.3f, 1.25f, 0.55f))
                 .With(new HapticPulse(0.05f)),
             _swapFeedbacks = new FeedbackSet("Swap").With(new ScalePunch(punch.Transform, 0.15f, 0.3f))
                 .With(new ParticleBurst(root.Transform, new Vector3(0, -0.6f, 0), 8, Rgba.White, 3f, 0.4f, 0.12f)),

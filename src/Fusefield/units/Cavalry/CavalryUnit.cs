@@ -47,5 +47,9 @@ public sealed class CavalryUnit : PlayerUnit
     public void AttackSoundEvent() => SoundGate.PlayOneShot(_audioSource, AudioClipsData.GetRandomSwordHitClip);
 
     /// <summary>A hoof beat, whichever of the two animators sent the step.</summary>
-    public override void StepSoundEvent() => SoundGate.PlayOneShot(_audioSource, AudioClipsData.GetRandomHorseFootStepClip);
+    public override void StepSoundEvent()
+    {
+        SoundGate.PlayOneShot(_audioSource, AudioClipsData.GetRandomHorseFootStepClip);
+        _battleFeedbacks?.StepFeedbacksPlay();
+    }
 }

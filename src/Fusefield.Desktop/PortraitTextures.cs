@@ -1,0 +1,99 @@
+using System.Numerics;
+using Fusefield.Platform.Interface;
+using Fusefield.Platform.Rendering;
+using Raylib_cs;
+
+namespace Fusefield.Desktop;
+
+/// <summary>
+/// The pictures of figure portraits (the units on the cards): each drawn once into a texture of its
+/// own the first time a button shows it, then kept and only copied to the screen.
+/// </summary>
+public sealed class PortraitTextures : IDisposable
+{
+    /// <summary>Side of a portrait's texture in pixels: sharp on a card at the largest interface scale.</summary>
+    public const int Side = 256;
+
+    private readonly WorldBatches _world;
+    private readonly Dictionary<FigurePortrait, RenderTexture2D> _drawn = new();
+
+    public PortraitTextures(WorldBatches world) => _world = world;
+
+    /// <summary>How many portraits have been drawn into textures so far.</summary>
+    public int Count => _drawn.Count;
+
+    /// <summary>Draws the pictures the buttons shown now need and do not have yet; call outside any other drawing to a target.</summary>
+    public void Prepare(IReadOnlyList<ScreenButton> buttons)
+    {
+        for (var i = 0; i < buttons.Count; i++)
+            if (buttons[i].Portrait is { } portrait && !_drawn.ContainsKey(portrait)) _drawn[portrait] = Draw(portrait);
+    }
+
+    /// <summary>The picture of a portrait, or none while it has not been drawn.</summary>
+    public bool TryGet(FigurePortrait portrait, out Texture2D texture)
+    {
+        if (_drawn.TryGetValue(portrait, out var target))
+        {
+            texture = target.Texture;
+            return true;
+        }
+        texture = default;
+        return false;
+    }
+
+    private RenderTexture2D Draw(FigurePortrait portrait)
+    {
+        var target = Raylib.LoadRenderTexture(Side, Side);
+        var parts = portrait.Parts;
+        var (centre, radius) = Bounds(parts);
+        // From the front, a little to the right and above, as a unit is seen on the board.
+        var direction = Vector3.Normalize(new Vector3(0.42f, 0.34f, 1f));
+        const float fov = 30f;
+        var distance = radius / MathF.Sin(fov * MathF.PI / 360f);
+        var view = new Camera3D(centre + direction * distance, centre, Vector3.UnitY, fov, CameraProjection.Perspective);
+        Raylib.BeginTextureMode(target);
+        // The backdrop's colour with no opacity, so the figure's soft edges blend towards it, not black.
+        var b = portrait.Backdrop;
+        Raylib.ClearBackground(new Color((byte)(b.R * 255), (byte)(b.G * 255), (byte)(b.B * 255), (byte)0));
+        _world.DrawParts(parts, view);
+        Raylib.EndTextureMode();
+        var texture = target.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        target.Texture = texture;
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
+        return target;
+    }
+
+    private const float ThinPart = 0.09f;
+
+    // Round the figure's body, each part a unit mesh scaled and placed by its matrix. Thin parts (a
+    // banner's pole, a lance's shaft, a bow's string) may reach out of the picture: framing them too
+    // would leave the unit itself small.
+    private static (Vector3 Centre, float Radius) Bounds(IReadOnlyList<PortraitPart> parts)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var part in parts)
+        {
+            var m = part.World;
+            var x = new Vector3(m.M11, m.M12, m.M13);
+            var y = new Vector3(m.M21, m.M22, m.M23);
+            var z = new Vector3(m.M31, m.M32, m.M33);
+            if (MathF.Min(x.Length(), MathF.Min(y.Length(), z.Length())) < ThinPart) continue;
+            var reach = (Vector3.Abs(x) + Vector3.Abs(y) + Vector3.Abs(z)) * 0.5f;
+            min = Vector3.Min(min, m.Translation - reach);
+            max = Vector3.Max(max, m.Translation + reach);
+        }
+        if (min.X > max.X) return (Vector3.Zero, 1f);
+        var centre = (min + max) / 2f;
+        // A little over half the height: a tall figure fills the picture without touching its edges.
+        var radius = MathF.Max((max.Y - min.Y) * 0.56f, MathF.Max(max.X - min.X, max.Z - min.Z) * 0.5f);
+        return (centre, MathF.Max(radius, 0.1f));
+    }
+
+    public void Dispose()
+    {
+        foreach (var target in _drawn.Values) Raylib.UnloadRenderTexture(target);
+        _drawn.Clear();
+    }
+}
