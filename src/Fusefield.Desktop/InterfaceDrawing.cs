@@ -64,9 +64,10 @@ public sealed class InterfaceDrawing
                 y = r.Y * scale;
                 if (slider.Caption.Length > 0)
                 {
-                    var size = MathF.Round(22f * scale);
+                    var size = MathF.Round(24f * scale);
                     var m = Raylib.MeasureTextEx(font, slider.Caption, size, size / 10f);
-                    Raylib.DrawTextEx(font, slider.Caption, new Vector2(x + (w - m.X) / 2f, y - m.Y - 4f * scale), size, size / 10f, ToColor(Rgba.White.WithAlpha(opacity)));
+                    var outline = (slider.FrameColor.A > 0f ? slider.FrameColor : slider.BackColor).WithAlpha(opacity);
+                    DrawOutlined(font, slider.Caption, new Vector2(x + (w - m.X) / 2f, y - m.Y - 6f * scale), size, ToColor(Rgba.White.WithAlpha(opacity)), ToColor(outline), MathF.Max(1f, size / 12f), Around);
                 }
             }
             else

@@ -66,7 +66,7 @@ public sealed class ResultScreenTests
         var shown = host.TraceLines.Where(l => l.StartsWith("trace button-shown ", StringComparison.Ordinal)).Select(l => TracePlayer.Fields(l)["name"]).Order();
         Assert.Equal(buttons.Order(), shown);
 
-        host.Advance(1f);
+        var up = PerFrame(host, 60);
         Assert.Equal(0f, screen.PanelOffset);
         Assert.Equal(0, BarsShown(host));
         var texts = TextsShown(host);
@@ -80,6 +80,22 @@ public sealed class ResultScreenTests
         Assert.Equal(outcome == "won", ConfettiFalling(host));
         host.Advance(6f);
         Assert.False(ConfettiFalling(host), "the confetti never finished");
+        // The panel, its buttons and the falling confetti cost a frame no more than a still scene does:
+        // a one-off allocation or two over a second, nothing that comes back every frame.
+        var still = PerFrame(host, up.Length);
+        Assert.True(up.Sum() - still.Sum() < 512, $"a second with the panel up allocated {up.Sum()} bytes, a still one {still.Sum()}");
+    }
+
+    private static long[] PerFrame(SimulationHost host, int frames)
+    {
+        var bytes = new long[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Frames(1);
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return bytes;
     }
 
     [Fact]
