@@ -19,8 +19,8 @@ public sealed class BoneRagdoll : Component
     private readonly List<Vector3> _locals = new();
     private readonly List<float> _localRadii = new();
     private readonly List<int> _owners = new();
-    // Swing limits: the tip, its rest point on the parent, the pivot and the chord of the cone per unit of length.
-    private readonly List<(int Tip, int Home, int Pivot, float Chord)> _limits = new();
+    private readonly List<RagdollLimit> _limits = new();
+    private float[] _limitLength = [];
     private Vector3[] _x = [];
     private Vector3[] _prev = [];
     private Vector3[] _v = [];
@@ -31,7 +31,6 @@ public sealed class BoneRagdoll : Component
     private int[] _ci = [];
     private int[] _cj = [];
     private float[] _rest = [];
-    private bool[] _atMost = [];
     private int[] _near = new int[8];
     private bool _built;
     private bool _running;
@@ -58,7 +57,7 @@ public sealed class BoneRagdoll : Component
     /// <summary>Seconds after the hand-over by which a body touching the ground rests, still or not.</summary>
     public float RestBy { get; set; } = 1.9f;
 
-    public int Iterations { get; set; } = 6;
+    public int Iterations { get; set; } = 4;
 
     public IReadOnlyList<RagdollBody> Bodies => _bodies;
 
@@ -82,7 +81,7 @@ public sealed class BoneRagdoll : Component
     {
         if (_built) throw new InvalidOperationException("A ragdoll takes no new bodies once it has run.");
         if (points.Length == 0) throw new ArgumentException("A body needs a point.", nameof(points));
-        if (parent is not null && (parent.Owner != this || parent.Frame.Length < 3))
+        if (parent is not null && (parent.Ragdoll != this || parent.Frame.Length < 3))
             throw new ArgumentException("The parent must be a body of this ragdoll with a full orientation.", nameof(parent));
         var body = new RagdollBody(this, _bodies.Count, bone, mass, parent, swingLimitDegrees);
         var frame = new List<int>();
@@ -94,17 +93,43 @@ public sealed class BoneRagdoll : Component
             if (frame.Count < 3) frame.Add(index);
         }
         body.Frame = frame.ToArray();
-        if (parent is not null && swingLimitDegrees < 180f)
-        {
-            // The limit is a link too: the first point may stray from where it rests on the parent
-            // (a point the parent carries, not touching anything) by no more than the cone allows.
-            var tip = body.Frame[1];
-            var rest = AddPoint(parent.Bone, parent.Bone.InverseTransformPoint(Bind(tip)), 0f, parent.Index);
-            parent.Own.Add(rest);
-            _limits.Add((tip, rest, body.Frame[0], 2f * MathF.Sin(swingLimitDegrees * MathF.PI / 360f)));
-        }
+        if (parent is not null && swingLimitDegrees < 180f) _limits.Add(Limit(parent, body.Frame[1], body.Frame[0], swingLimitDegrees));
         _bodies.Add(body);
         return body;
+    }
+
+    // The limit is a link too: the first point may stray from where it rests on the parent by no
+    // more than the cone's chord. That rest point rides on the parent as a fixed blend of the parent's
+    // first four points, so it needs no point of its own (four points not in one plane carry any
+    // other point rigidly).
+    private RagdollLimit Limit(RagdollBody parent, int tip, int pivot, float degrees)
+    {
+        var anchors = LinkSet(parent);
+        if (anchors.Count < 4) throw new ArgumentException("A limited body's parent needs four points.", nameof(parent));
+        var a = Bind(anchors[0]);
+        var e1 = Bind(anchors[1]) - a;
+        var e2 = Bind(anchors[2]) - a;
+        var e3 = Bind(anchors[3]) - a;
+        var det = Vector3.Dot(e1, Vector3.Cross(e2, e3));
+        var scale = parent.Bone.LossyScale.X;
+        if (MathF.Abs(det) < 1e-4f * scale * scale * scale)
+            throw new ArgumentException("A limited body's parent needs its first four points out of one plane.", nameof(parent));
+        var q = Bind(tip) - a;
+        // Cramer's rule for q = b1 e1 + b2 e2 + b3 e3.
+        var b1 = Vector3.Dot(q, Vector3.Cross(e2, e3)) / det;
+        var b2 = Vector3.Dot(e1, Vector3.Cross(q, e3)) / det;
+        var b3 = Vector3.Dot(e1, Vector3.Cross(e2, q)) / det;
+        return new RagdollLimit(tip, pivot, anchors[0], anchors[1], anchors[2], anchors[3], new Vector4(1f - b1 - b2 - b3, b1, b2, b3),
+            2f * MathF.Sin(degrees * MathF.PI / 360f));
+    }
+
+    // A body's points with its pivot first: what its links hold together.
+    private static List<int> LinkSet(RagdollBody body)
+    {
+        var set = new List<int>();
+        if (body.Parent is not null) set.Add(body.Frame[0]);
+        set.AddRange(body.Own);
+        return set;
     }
 
     // A pivot reuses the parent's point already there (a shoulder, a hip) or adds one.
@@ -164,13 +189,8 @@ public sealed class BoneRagdoll : Component
             _v[i] = Vector3.Zero;
             _radius[i] = _localRadii[i] * _sources[i].LossyScale.X;
         }
-        var first = _rest.Length - _limits.Count;
-        for (var c = 0; c < first; c++) _rest[c] = Vector3.Distance(_x[_ci[c]], _x[_cj[c]]);
-        for (var k = 0; k < _limits.Count; k++)
-        {
-            var limit = _limits[k];
-            _rest[first + k] = limit.Chord * Vector3.Distance(_x[limit.Tip], _x[limit.Pivot]);
-        }
+        for (var c = 0; c < _rest.Length; c++) _rest[c] = Vector3.Distance(_x[_ci[c]], _x[_cj[c]]);
+        for (var k = 0; k < _limits.Count; k++) _limitLength[k] = _limits[k].Chord * Vector3.Distance(_x[_limits[k].Tip], _x[_limits[k].Pivot]);
         foreach (var body in _bodies)
         {
             Weigh(body);
@@ -227,20 +247,15 @@ public sealed class BoneRagdoll : Component
         var links = new List<(int, int)>();
         foreach (var body in _bodies)
         {
-            var set = new List<int>();
-            if (body.Parent is not null) set.Add(body.Frame[0]);
-            set.AddRange(body.Own);
+            var set = LinkSet(body);
             for (var a = 0; a < set.Count; a++)
                 for (var b = a + 1; b < set.Count; b++)
                     if (a < 4) links.Add((set[a], set[b]));
         }
-        var rigid = links.Count;
-        foreach (var limit in _limits) links.Add((limit.Tip, limit.Home));
         _ci = links.Select(l => l.Item1).ToArray();
         _cj = links.Select(l => l.Item2).ToArray();
         _rest = new float[links.Count];
-        _atMost = new bool[links.Count];
-        for (var c = rigid; c < links.Count; c++) _atMost[c] = true;
+        _limitLength = new float[_limits.Count];
     }
 
     private void Weigh(RagdollBody body)
@@ -309,6 +324,7 @@ public sealed class BoneRagdoll : Component
         for (var iteration = 0; iteration < Iterations; iteration++)
         {
             HoldLinks();
+            HoldLimits();
             MeetGround(ground, near);
         }
 
@@ -358,10 +374,33 @@ public sealed class BoneRagdoll : Component
             if (wSum == 0f) continue;
             var d = _x[j] - _x[i];
             var length = d.Length();
-            if (length < 1e-6f || (_atMost[c] && length <= _rest[c])) continue;
+            if (length < 1e-6f) continue;
             var push = d * ((length - _rest[c]) / (length * wSum));
             _x[i] += push * _w[i];
             _x[j] -= push * _w[j];
+        }
+    }
+
+    private void HoldLimits()
+    {
+        for (var k = 0; k < _limits.Count; k++)
+        {
+            var limit = _limits[k];
+            var b = limit.Weights;
+            var home = _x[limit.A0] * b.X + _x[limit.A1] * b.Y + _x[limit.A2] * b.Z + _x[limit.A3] * b.W;
+            var d = _x[limit.Tip] - home;
+            var length = d.Length();
+            var over = length - _limitLength[k];
+            if (over <= 0f || length < 1e-6f) continue;
+            var wTip = _w[limit.Tip];
+            var wSum = wTip + b.X * b.X * _w[limit.A0] + b.Y * b.Y * _w[limit.A1] + b.Z * b.Z * _w[limit.A2] + b.W * b.W * _w[limit.A3];
+            if (wSum == 0f) continue;
+            var push = d * (over / (length * wSum));
+            _x[limit.Tip] -= push * wTip;
+            _x[limit.A0] += push * (b.X * _w[limit.A0]);
+            _x[limit.A1] += push * (b.Y * _w[limit.A1]);
+            _x[limit.A2] += push * (b.Z * _w[limit.A2]);
+            _x[limit.A3] += push * (b.W * _w[limit.A3]);
         }
     }
 

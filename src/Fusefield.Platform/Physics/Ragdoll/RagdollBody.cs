@@ -14,7 +14,7 @@ public sealed class RagdollBody
 
     internal RagdollBody(BoneRagdoll owner, int index, Transform bone, float mass, RagdollBody? parent, float swingLimitDegrees)
     {
-        Owner = owner;
+        Ragdoll = owner;
         Index = index;
         Bone = bone;
         Mass = mass;
@@ -22,7 +22,8 @@ public sealed class RagdollBody
         SwingLimitDegrees = swingLimitDegrees;
     }
 
-    internal BoneRagdoll Owner { get; }
+    /// <summary>The ragdoll this body belongs to.</summary>
+    public BoneRagdoll Ragdoll { get; }
     internal int Index { get; }
 
     /// <summary>The bone this body places.</summary>
@@ -46,18 +47,18 @@ public sealed class RagdollBody
         {
             if (_kinematic == value) return;
             _kinematic = value;
-            Owner.KinematicChanged(this);
+            Ragdoll.KinematicChanged(this);
         }
     }
 
     /// <summary>The mean velocity of its points.</summary>
-    public Vector3 Velocity => Owner.VelocityOf(this);
+    public Vector3 Velocity => Ragdoll.VelocityOf(this);
 
     /// <summary>Adds the impulse to this body's own momentum; nothing while it is kinematic.</summary>
     public void AddImpulse(Vector3 impulse)
     {
         if (_kinematic) return;
-        Owner.AddImpulse(this, impulse / MathF.Max(0.001f, Mass));
+        Ragdoll.AddImpulse(this, impulse / MathF.Max(0.001f, Mass));
     }
 
     // Solver state, filled when the ragdoll is built and when the body is handed over to physics.

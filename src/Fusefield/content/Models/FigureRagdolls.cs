@@ -36,19 +36,19 @@ public static class FigureRagdolls
         if (horse is not null)
         {
             // Seated: the pelvis hangs from the saddle, the legs astride.
-            pelvis = rig.AddBody(hips, M * 1.15f, horse, 35f, P(0f, -0.05f, -0.15f, 0.14f), P(-0.3f, 0f, 0.05f, 0.12f), P(0.3f, 0f, 0.05f, 0.12f));
+            pelvis = rig.AddBody(hips, M * 1.15f, horse, 35f, P(0f, -0.05f, -0.15f, 0.14f), P(0f, 0.2f, 0f, 0.12f), P(-0.3f, 0f, 0.05f, 0.12f), P(0.3f, 0f, 0.05f, 0.12f));
         }
         else if (b.ContainsKey("LegL"))
         {
-            pelvis = rig.AddBody(hips, M * 1.15f, null, 0f, P(-0.16f, 0f, 0f, 0.13f), P(0.16f, 0f, 0f, 0.13f), P(0f, -0.1f, -0.08f, 0.13f));
+            pelvis = rig.AddBody(hips, M * 1.15f, null, 0f, P(-0.16f, 0f, 0f, 0.16f), P(0.16f, 0f, 0f, 0.16f), P(0f, -0.1f, -0.06f, 0.16f));
         }
         else
         {
             // The robe's hem gives the pelvis its footprint.
-            pelvis = rig.AddBody(hips, M * 1.3f, null, 0f, P(-0.3f, -0.64f, 0f, 0.14f), P(0.3f, -0.64f, 0f, 0.14f), P(0f, -0.64f, 0.3f, 0.14f), P(0f, 0.05f, 0f, 0.15f), P(0f, -0.64f, -0.3f, 0.14f));
+            pelvis = rig.AddBody(hips, M * 2f, null, 0f, P(-0.3f, -0.64f, 0f, 0.14f), P(0.3f, -0.64f, 0f, 0.14f), P(0f, -0.64f, 0.3f, 0.14f), P(0f, 0.05f, 0f, 0.15f), P(0f, -0.64f, -0.3f, 0.14f));
         }
 
-        var chest = rig.AddBody(b["Spine"].Transform, M * 1.15f, pelvis, 60f, P(0f, 0.72f, 0f, 0.16f), P(-0.42f, 0.62f, 0f, 0.14f), P(0.42f, 0.62f, 0f, 0.14f), P(0f, 0.35f, 0f, 0.21f));
+        var chest = rig.AddBody(b["Spine"].Transform, M * 1.15f, pelvis, 60f, P(0f, 0.72f, 0f, 0.17f), P(-0.42f, 0.62f, 0f, 0.18f), P(0f, 0.35f, -0.06f, 0.22f), P(0.42f, 0.62f, 0f, 0.18f));
         rig.AddBody(b["Head"].Transform, M * 0.85f, chest, 45f, P(0f, 0.22f, 0f, 0.23f));
         rig.AddBody(b["ArmL"].Transform, M * 0.85f, chest, 130f, P(0f, -0.5f, 0f, 0.1f));
         rig.AddBody(b["ArmR"].Transform, M * 0.85f, chest, 130f, P(0f, -0.5f, 0f, 0.1f));
@@ -64,12 +64,12 @@ public static class FigureRagdolls
     private static RagdollBody Horse(BoneRagdoll rig, IReadOnlyDictionary<string, SceneObject> b, Transform horseBone)
     {
         // Corners of the barrel, the first four not in one plane; the legs hang from the lower ones.
-        var body = rig.AddBody(horseBone, M * 1.3f, null, 0f,
+        var body = rig.AddBody(horseBone, M * 2.2f, null, 0f,
             P(-0.2f, 0.72f, -0.5f, 0.16f), P(0.2f, 0.72f, -0.5f, 0.16f), P(-0.15f, 1.1f, -0.5f, 0.16f), P(-0.2f, 0.72f, 0.5f, 0.16f),
             P(0.2f, 0.72f, 0.5f, 0.16f), P(0.15f, 1.1f, -0.5f, 0.16f), P(-0.15f, 1.1f, 0.5f, 0.16f), P(0.15f, 1.1f, 0.5f, 0.16f));
-        rig.AddBody(b["Neck"].Transform, M * 0.85f, body, 45f, P(0f, 0.66f, 0.06f, 0.15f));
+        rig.AddBody(b["Neck"].Transform, M * 1.1f, body, 45f, P(0f, 0.66f, 0.06f, 0.15f));
         foreach (var leg in new[] { "HorseLegFL", "HorseLegFR", "HorseLegBL", "HorseLegBR" })
-            rig.AddBody(b[leg].Transform, M * 0.85f, body, 40f, P(0f, -0.6f, 0f, 0.1f));
+            rig.AddBody(b[leg].Transform, M * 1.1f, body, 40f, P(0f, -0.6f, 0f, 0.1f));
         return body;
     }
 
