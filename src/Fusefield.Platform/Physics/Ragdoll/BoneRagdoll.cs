@@ -168,9 +168,12 @@ public sealed class BoneRagdoll : Component
             End();
             return;
         }
-        // A body joining or leaving a running ragdoll starts from where its bone is now.
-        IsResting = false;
-        _calmSteps = 0;
+        // A body joining or leaving a running ragdoll starts from where its bone is now; one joining wakes it.
+        if (!body.IsKinematic)
+        {
+            IsResting = false;
+            _calmSteps = 0;
+        }
         foreach (var i in body.Own)
         {
             _x[i] = _prev[i] = _sources[i].TransformPoint(_locals[i]);

@@ -40,7 +40,7 @@ public static class FigureRagdolls
         }
         else if (b.ContainsKey("LegL"))
         {
-            pelvis = rig.AddBody(hips, M * 1.15f, null, 0f, P(-0.16f, 0f, 0f, 0.16f), P(0.16f, 0f, 0f, 0.16f), P(0f, -0.1f, -0.06f, 0.16f));
+            pelvis = rig.AddBody(hips, M * 1.15f, null, 0f, P(-0.16f, 0f, 0f, 0.16f), P(0.16f, 0f, 0f, 0.16f), P(0f, -0.08f, -0.1f, 0.13f), P(0f, -0.05f, 0.1f, 0.13f));
         }
         else
         {
@@ -48,7 +48,8 @@ public static class FigureRagdolls
             pelvis = rig.AddBody(hips, M * 2f, null, 0f, P(-0.3f, -0.64f, 0f, 0.14f), P(0.3f, -0.64f, 0f, 0.14f), P(0f, -0.64f, 0.3f, 0.14f), P(0f, 0.05f, 0f, 0.15f), P(0f, -0.64f, -0.3f, 0.14f));
         }
 
-        var chest = rig.AddBody(b["Spine"].Transform, M * 1.15f, pelvis, 60f, P(0f, 0.72f, 0f, 0.17f), P(-0.42f, 0.62f, 0f, 0.18f), P(0f, 0.35f, -0.06f, 0.22f), P(0.42f, 0.62f, 0f, 0.18f));
+        // Points in front of and behind the chest's plane keep it from folding flat through itself.
+        var chest = rig.AddBody(b["Spine"].Transform, M * 1.15f, pelvis, 60f, P(0f, 0.72f, 0f, 0.17f), P(-0.42f, 0.62f, 0f, 0.18f), P(0f, 0.35f, -0.1f, 0.12f), P(0.42f, 0.62f, 0f, 0.18f), P(0f, 0.35f, 0.1f, 0.12f));
         rig.AddBody(b["Head"].Transform, M * 0.85f, chest, 45f, P(0f, 0.22f, 0f, 0.23f));
         rig.AddBody(b["ArmL"].Transform, M * 0.85f, chest, 130f, P(0f, -0.5f, 0f, 0.1f));
         rig.AddBody(b["ArmR"].Transform, M * 0.85f, chest, 130f, P(0f, -0.5f, 0f, 0.1f));
