@@ -45,8 +45,8 @@ public static class BattleBenchmark
         };
     }
 
-    /// <summary>A host with the battle just started and the armies closing in.</summary>
-    public static (SimulationHost Host, BattleManager Battle) Start(int side = 50, bool mixed = false)
+    /// <summary>A host with the battle just started and the armies closing in (or, asked, still on the board).</summary>
+    public static (SimulationHost Host, BattleManager Battle) Start(int side = 50, bool mixed = false, bool startBattle = true)
     {
         var level = Level(side, mixed);
         var host = new SimulationHost(engine =>
@@ -59,7 +59,7 @@ public static class BattleBenchmark
         var board = host.Engine.Scene.FindAll<Fusefield.Board.CellField>().Single();
         while (!board.IsPlacementDone) host.Engine.Frame(Step);
         host.Engine.Frame(Step);
-        battle.OnBattle();
+        if (startBattle) battle.OnBattle();
         return (host, battle);
     }
 

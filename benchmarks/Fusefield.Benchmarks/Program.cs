@@ -1,7 +1,7 @@
 using System.Globalization;
 using Fusefield.Benchmarks;
 
-// dotnet run -c Release --project benchmarks/Fusefield.Benchmarks -- battle [STEPS] | battle-mixed [STEPS] | battle-allocations [STEPS] | battle-mixed-allocations [STEPS] | playthrough [RUNS]
+// dotnet run -c Release --project benchmarks/Fusefield.Benchmarks -- battle [STEPS] | battle-mixed [STEPS] | battle-allocations [STEPS] | battle-mixed-allocations [STEPS] | playthrough [RUNS] | ragdolls [ROUNDS]
 var what = args.Length > 0 ? args[0] : "battle";
 var steps = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 1000;
 switch (what)
@@ -20,7 +20,9 @@ switch (what)
         return 0;
     case "playthrough":
         return PlaythroughBenchmark.Run(args.Length > 1 ? steps : 5);
+    case "ragdolls":
+        return RagdollBenchmark.Run(args.Length > 1 ? steps : 20);
     default:
-        Console.Error.WriteLine("usage: Fusefield.Benchmarks battle [STEPS] | battle-mixed [STEPS] | battle-allocations [STEPS] | battle-mixed-allocations [STEPS] | playthrough [RUNS]");
+        Console.Error.WriteLine("usage: Fusefield.Benchmarks battle [STEPS] | battle-mixed [STEPS] | battle-allocations [STEPS] | battle-mixed-allocations [STEPS] | playthrough [RUNS] | ragdolls [ROUNDS]");
         return 2;
 }

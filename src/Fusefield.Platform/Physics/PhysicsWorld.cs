@@ -1,21 +1,32 @@
 using System.Numerics;
 using Fusefield.Platform.Objects;
+using Fusefield.Platform.Physics.Ragdoll;
 
 namespace Fusefield.Platform.Physics;
 
 /// <summary>
 /// The colliders and bodies of the running scene: ray casts, overlap queries, body motion and
-/// trigger reports, once per fixed step. A collider that goes away ends its overlaps silently.
+/// trigger reports, once per fixed step, and the bone ragdolls solved between the bodies' motion and
+/// the reports. A collider that goes away ends its overlaps silently.
 /// </summary>
 public sealed class PhysicsWorld
 {
+    private readonly List<BoneRagdoll> _ragdolls = new();
+    private BoneRagdoll[] _ragdollSnapshot = new BoneRagdoll[16];
+    private readonly RagdollGround _ground = new();
+    private readonly Func<Collider, RigidBody?> _bodyOf;
+
     private readonly List<Collider> _colliders = new();
     private readonly List<RigidBody> _bodies = new();
     private readonly Dictionary<Collider, int> _ids = new();
     private Dictionary<(Collider, Collider), bool> _overlaps = new();
     private int _nextId;
 
-    public PhysicsWorld(LayerTable layers) => Layers = layers;
+    public PhysicsWorld(LayerTable layers)
+    {
+        Layers = layers;
+        _bodyOf = c => c.CachedAttachedBody(_bodiesVersion);
+    }
 
     public LayerTable Layers { get; }
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -47,6 +58,16 @@ public sealed class PhysicsWorld
     }
 
     private int _bodiesVersion;
+
+    internal void Add(BoneRagdoll ragdoll)
+    {
+        if (!_ragdolls.Contains(ragdoll)) _ragdolls.Add(ragdoll);
+    }
+
+    internal void Remove(BoneRagdoll ragdoll) => _ragdolls.Remove(ragdoll);
+
+    /// <summary>How many ragdolls are being solved (resting ones included).</summary>
+    public int RagdollCount => _ragdolls.Count;
 
     /// <summary>The nearest collider on the mask's layers along the ray, within the distance.</summary>
     public RaycastHit Raycast(Ray ray, float maxDistance, int layerMask, bool includeTriggers = false)
@@ -98,6 +119,7 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         MoveBodies(dt);
+        StepRagdolls(dt);
         ReportTriggers();
     }
 
@@ -147,6 +169,21 @@ public sealed class PhysicsWorld
             }
         }
         Array.Clear(_bodySnapshot, 0, bodyCount);
+    }
+
+    private void StepRagdolls(float dt)
+    {
+        if (_ragdolls.Count == 0) return;
+        var count = Snapshot(_ragdolls, ref _ragdollSnapshot);
+        var mask = 0;
+        for (var i = 0; i < count; i++)
+            if (!_ragdollSnapshot[i].IsResting) mask |= _ragdollSnapshot[i].GroundMask;
+        if (mask != 0)
+        {
+            _ground.Collect(_colliders, mask, _bodyOf);
+            for (var i = 0; i < count; i++) _ragdollSnapshot[i].Step(dt, Gravity, _ground);
+        }
+        Array.Clear(_ragdollSnapshot, 0, count);
     }
 
     private void SnapshotColliders()

@@ -111,7 +111,7 @@ public sealed class UnitCombatTests
         // Thrown away from the killer, who stands ahead along +z.
         var shadow = unit.Object.GetComponent<Fusefield.Platform.Rendering.ShadowCaster>()!;
         fight.Game.Host.Advance(0.3f);
-        Assert.True(body.Transform.Position.Z < unit.Transform.Position.Z);
+        Assert.True(body.Bone.Position.Z < unit.Transform.Position.Z);
         Assert.Null(fight.Game.UnitAt(0));
         // The round shadow under its feet does not stay behind on the ground.
         fight.Game.Host.Advance(0.2f);

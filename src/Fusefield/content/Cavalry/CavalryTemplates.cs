@@ -25,14 +25,7 @@ public static class CavalryTemplates
         badge._offset += new Vector3(0f, BadgeLift, 0f);
         var bridge = new CavalryAnimator();
         var unit = new CavalryUnit { _unitMergeItem = merge, _reсhargeTime = RechargeTime };
-        var ragdoll = CombatParts.AddPlayerFighter(root, punch, model, badge, bridge, unit);
-        // The whole model falls as one body, the horse with it: the box takes the horse's length
-        // and the height of its back, so the fallen pair lies on the ground rather than in it.
-        if (ragdoll._ragdollColliders[0] is BoxCollider box)
-        {
-            box.Size = new Vector3(0.8f, 1.2f, 1.5f);
-            box.Center = new Vector3(0f, 0.6f, 0f);
-        }
+        CombatParts.AddPlayerFighter(root, punch, model, badge, bridge, unit);
         bridge._anim = RiderAnimations.AddTo(model);
         bridge._horseAnim = HorseAnimations.AddTo(model);
         bridge._cavalryUnit = unit;

@@ -80,14 +80,11 @@ public static class CombatParts
         });
     }
 
-    /// <summary>The whole model as one tumbling body: collider and body off until death.</summary>
+    /// <summary>The figure's bone ragdoll, its bodies kinematic until death.</summary>
     public static UnitRagdoll AddRagdoll(SceneObject root, UnitFigure model)
     {
-        var body = model.Root;
-        var collider = body.AddComponent(new BoxCollider { Size = new Vector3(0.7f, 0.5f, 0.7f), Center = new Vector3(0f, 0.25f, 0f) });
-        collider.Enabled = false;
-        var rb = body.AddComponent(new RigidBody { IsKinematic = true, FreezeRotation = false, Drag = 0.6f, AngularDrag = 1.5f });
-        return root.AddComponent(new UnitRagdoll { _ragdollColliders = [collider], _ragdollRigidbodies = [rb] });
+        var rig = FigureRagdolls.Build(model);
+        return root.AddComponent(new UnitRagdoll { _ragdollRigidbodies = [.. rig.Bodies] });
     }
 
     /// <summary>

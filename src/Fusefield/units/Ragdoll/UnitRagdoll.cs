@@ -1,24 +1,23 @@
 using System.Numerics;
 using Fusefield.Platform.Objects;
-using Fusefield.Platform.Physics;
+using Fusefield.Platform.Physics.Ragdoll;
 
 namespace Fusefield.Units.Ragdoll;
 
 /// <summary>Hands a dying unit's bones over to physics, thrown away from the killer.</summary>
 public sealed class UnitRagdoll : Component
 {
-    internal List<Collider> _ragdollColliders = new();
-    internal List<RigidBody> _ragdollRigidbodies = new();
+    /// <summary>The bone bodies; each carries its own contact points, so no separate colliders are kept.</summary>
+    internal List<RagdollBody> _ragdollRigidbodies = new();
 
-    public IReadOnlyList<RigidBody> Bodies => _ragdollRigidbodies;
+    public IReadOnlyList<RagdollBody> Bodies => _ragdollRigidbodies;
 
     public void ActivationRagdoll(bool value, Vector3 forcePos)
     {
-        for (var i = 0; i < _ragdollColliders.Count; i++)
+        for (var i = 0; i < _ragdollRigidbodies.Count; i++)
         {
-            _ragdollColliders[i].Enabled = value;
-            if (i >= _ragdollRigidbodies.Count) continue;
             var body = _ragdollRigidbodies[i];
+            body.Collides = value;
             body.IsKinematic = !value;
             // Every bone takes the whole force, not a share of it.
             if (value) body.AddImpulse(forcePos);

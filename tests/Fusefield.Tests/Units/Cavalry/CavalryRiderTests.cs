@@ -173,7 +173,7 @@ public sealed class CavalryRiderTests
         var sword = f.Rider.GetWeapon!;
         var horse = f.Bone("Horse");
         var body = f.Rider._unitRagdoll!.Bodies[0];
-        Assert.Same(horse, body.Transform.Find("Horse"));
+        Assert.Same(horse, body.Bone);
         f.Fight.PressStart();
         Assert.True(f.Host.RunUntil(() => sword.SlashEffects.Any(e => e.IsPlaying), 3f));
         var stood = horse.Position;
