@@ -16,7 +16,7 @@ namespace Fusefield.Content.Levels;
 public static class GroundSurface
 {
     /// <summary>Distance between the vertices of a top, in world units: fine enough for a path's soft edge.</summary>
-    public const float Step = 0.6f;
+    public const float Step = 1f;
 
     /// <summary>How far round the board's slab the earth is packed.</summary>
     public const float EarthMargin = 0.9f;
