@@ -95,8 +95,18 @@ public static class GroundSurface
         var b = mesh.Vertex(unit(end), normal, Side.Scaled(0.8f));
         var c = mesh.Vertex(unit(end with { Y = top }), normal, Side);
         var d = mesh.Vertex(unit(start with { Y = top }), normal, Side);
-        mesh.Triangle(a, b, c);
-        mesh.Triangle(a, c, d);
+        // Wound to face outwards whichever way round the edge was given, or the wall is culled away.
+        var facing = Vector3.Dot(Vector3.Cross(end - start, (start with { Y = top }) - start), normal);
+        if (facing > 0f)
+        {
+            mesh.Triangle(a, b, c);
+            mesh.Triangle(a, c, d);
+        }
+        else
+        {
+            mesh.Triangle(a, c, b);
+            mesh.Triangle(a, d, c);
+        }
     }
 
     /// <summary>The colour of the ground's top at a point: grass, the path down the piece's middle, or earth round a board.</summary>
