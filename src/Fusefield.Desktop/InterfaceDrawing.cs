@@ -267,8 +267,7 @@ public sealed class InterfaceDrawing
         Raylib.DrawRectangleRounded(glow, 0.5f, 6, ToColor(Rgba.Lerp(backdrop, Rgba.White, 0.35f), opacity * 0.55f));
         var side = MathF.Min(box.Width, box.Height);
         var target = new Rectangle(box.X + (box.Width - side) / 2f, box.Y + (box.Height - side) / 2f, side, side);
-        // Textures drawn to come out upside down.
-        var source = new Rectangle(0f, 0f, texture.Width, -texture.Height);
+        var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
         Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, ToColor(new Rgba(shade, shade, shade), opacity));
         Raylib.DrawRectangleRoundedLinesEx(box, 0.16f, 6, MathF.Max(1f, 1.5f * scale), ToColor(Rgba.White.WithAlpha(0.7f), opacity));
     }

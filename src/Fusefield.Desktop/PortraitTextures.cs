@@ -11,11 +11,14 @@ namespace Fusefield.Desktop;
 /// </summary>
 public sealed class PortraitTextures : IDisposable
 {
-    /// <summary>Side of a portrait's texture in pixels: sharp on a card at the largest interface scale.</summary>
-    public const int Side = 256;
+    /// <summary>Side of the square a portrait is drawn in, in pixels: twice what it keeps, for smooth edges.</summary>
+    public const int Side = 320;
+
+    /// <summary>Side of the picture it keeps: about a card's picture at a large window, so it is drawn near one to one.</summary>
+    public const int KeptSide = 160;
 
     private readonly WorldBatches _world;
-    private readonly Dictionary<FigurePortrait, RenderTexture2D> _drawn = new();
+    private readonly Dictionary<FigurePortrait, Texture2D> _drawn = new();
 
     public PortraitTextures(WorldBatches world) => _world = world;
 
@@ -32,16 +35,10 @@ public sealed class PortraitTextures : IDisposable
     /// <summary>The picture of a portrait, or none while it has not been drawn.</summary>
     public bool TryGet(FigurePortrait portrait, out Texture2D texture)
     {
-        if (_drawn.TryGetValue(portrait, out var target))
-        {
-            texture = target.Texture;
-            return true;
-        }
-        texture = default;
-        return false;
+        return _drawn.TryGetValue(portrait, out texture);
     }
 
-    private RenderTexture2D Draw(FigurePortrait portrait)
+    private Texture2D Draw(FigurePortrait portrait)
     {
         var target = Raylib.LoadRenderTexture(Side, Side);
         var parts = portrait.Parts;
@@ -57,11 +54,17 @@ public sealed class PortraitTextures : IDisposable
         Raylib.ClearBackground(new Color((byte)(b.R * 255), (byte)(b.G * 255), (byte)(b.B * 255), (byte)0));
         _world.DrawParts(parts, view);
         Raylib.EndTextureMode();
-        var texture = target.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        target.Texture = texture;
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
-        return target;
+        // Shrunk once to what it keeps, which smooths its edges, and kept as a plain texture the
+        // right way up. Smoothed on every draw instead (mipmaps), it cost a tenth of the frame
+        // under software OpenGL.
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageResize(ref image, KeptSide, KeptSide);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     private const float ThinPart = 0.09f;
@@ -93,7 +96,7 @@ public sealed class PortraitTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var target in _drawn.Values) Raylib.UnloadRenderTexture(target);
+        foreach (var texture in _drawn.Values) Raylib.UnloadTexture(texture);
         _drawn.Clear();
     }
 }

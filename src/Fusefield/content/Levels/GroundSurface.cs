@@ -16,7 +16,7 @@ namespace Fusefield.Content.Levels;
 public static class GroundSurface
 {
     /// <summary>Distance between the vertices of a top, in world units: fine enough for a path's soft edge.</summary>
-    public const float Step = 0.6f;
+    public const float Step = 1f;
 
     /// <summary>How far round the board's slab the earth is packed.</summary>
     public const float EarthMargin = 0.9f;
@@ -95,8 +95,18 @@ public static class GroundSurface
         var b = mesh.Vertex(unit(end), normal, Side.Scaled(0.8f));
         var c = mesh.Vertex(unit(end with { Y = top }), normal, Side);
         var d = mesh.Vertex(unit(start with { Y = top }), normal, Side);
-        mesh.Triangle(a, b, c);
-        mesh.Triangle(a, c, d);
+        // Wound to face outwards whichever way round the edge was given, or the wall is culled away.
+        var facing = Vector3.Dot(Vector3.Cross(end - start, (start with { Y = top }) - start), normal);
+        if (facing > 0f)
+        {
+            mesh.Triangle(a, b, c);
+            mesh.Triangle(a, c, d);
+        }
+        else
+        {
+            mesh.Triangle(a, c, b);
+            mesh.Triangle(a, d, c);
+        }
     }
 
     /// <summary>The colour of the ground's top at a point: grass, the path down the piece's middle, or earth round a board.</summary>

@@ -85,6 +85,25 @@ public sealed class GroundLookTests
         Assert.True(earth.R + earth.G + earth.B < path.R + path.G + path.B - 0.1f, $"{earth} round the board is no darker than the path {path}");
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryFaceOfTheGroundIsWoundToFaceOutwardsSoNoneIsCulledAway(string scene)
+    {
+        var game = new GameFixture(scene);
+        var mesh = game.Host.Engine.Scene.Find("GroundSurface")!.GetComponent<MeshRenderer>()!.Geometry!;
+        Vector3 At(List<float> values, int i) => new(values[i * 3], values[i * 3 + 1], values[i * 3 + 2]);
+        var walls = 0;
+        for (var t = 0; t < mesh.Indices.Count; t += 3)
+        {
+            int a = mesh.Indices[t], b = mesh.Indices[t + 1], c = mesh.Indices[t + 2];
+            var facing = Vector3.Cross(At(mesh.Positions, b) - At(mesh.Positions, a), At(mesh.Positions, c) - At(mesh.Positions, a));
+            var normal = At(mesh.Normals, a);
+            Assert.True(Vector3.Dot(facing, normal) > 0f, $"triangle {t / 3} faces away from its normal {normal}");
+            if (normal.Y == 0f) walls++;
+        }
+        Assert.True(walls > 0, "the ground has no walls");
+    }
+
     // The lowest point of a unit mesh under its transform.
     private static float Bottom(MeshRenderer part)
     {
