@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Fusefield.Platform.Physics.Ragdoll;
 using Fusefield.Units;
+using Fusefield.Units.Ragdoll;
 
 namespace Fusefield.Benchmarks;
 
@@ -21,6 +23,7 @@ public static class RagdollBenchmark
     {
         var idle = new List<double>();
         var falling = new List<double>();
+        var moving = new List<double>();
         var bytes = 0L;
         var restedInTime = 0;
         for (var round = 1 - WarmUpRounds; round <= rounds; round++)
@@ -29,34 +32,40 @@ public static class RagdollBenchmark
             var engine = host.Engine;
             var units = engine.Scene.FindAll<PlayerUnit>().Take(Bodies).ToList();
             var killers = battle.EnemiesOf(0)!;
-            Measure(engine, round > 0 ? idle : null);
+            var rigs = units.Select(u => u.Object.GetComponent<UnitRagdoll>()!.Bodies[0].Ragdoll).ToArray();
+            Measure(engine, round > 0 ? idle : null, null, rigs);
             for (var i = 0; i < units.Count; i++) units[i].SetDamage(1e6f, killers[i % killers.Count].Transform);
             var allocated = GC.GetAllocatedBytesForCurrentThread();
-            Measure(engine, round > 0 ? falling : null);
+            Measure(engine, round > 0 ? falling : null, round > 0 ? moving : null, rigs);
             if (round <= 0) continue;
             bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
-            if (units.All(u => u.Object.GetComponent<Fusefield.Units.Ragdoll.UnitRagdoll>()?.Bodies[0].Ragdoll.IsResting == true)) restedInTime++;
+            if (rigs.All(r => r.IsResting)) restedInTime++;
         }
         idle.Sort();
         falling.Sort();
+        moving.Sort();
         static string Line(List<double> t) => $"median {t[t.Count / 2]:F3}  mean {t.Average():F3}  p95 {t[(int)(t.Count * 0.95)]:F3}  max {t[^1]:F3}";
         Console.WriteLine($"ragdolls: {Bodies} units of every kind killed at once, {rounds} rounds of {Steps} steps after {WarmUpRounds} warm-up rounds");
-        Console.WriteLine($"  step time ms while they fall: {Line(falling)}");
-        Console.WriteLine($"  step time ms just before:     {Line(idle)}");
-        Console.WriteLine($"  the fall adds {falling.Average() - idle.Average():F3} ms per step on average; allocated while falling: {bytes / (double)(rounds * Steps):F1} bytes per step");
+        Console.WriteLine($"  step time ms, the {Steps} steps after the kill:      {Line(falling)}");
+        Console.WriteLine($"  step time ms, those with a body still moving: {Line(moving)} ({moving.Count / (double)rounds:F0} steps a round)");
+        Console.WriteLine($"  step time ms, the {Steps} steps just before:         {Line(idle)}");
+        Console.WriteLine($"  the fall adds {falling.Average() - idle.Average():F3} ms per step on average, {moving.Average() - idle.Average():F3} ms while a body moves; allocated after the kill: {bytes / (double)(rounds * Steps):F1} bytes per step");
         Console.WriteLine($"  rounds in which all {Bodies} lay at rest within {Steps * BattleBenchmark.Step:F1} s: {restedInTime} of {rounds}");
         return 0;
     }
 
-    private static void Measure(Fusefield.Platform.Engine engine, List<double>? times)
+    private static void Measure(Fusefield.Platform.Engine engine, List<double>? times, List<double>? whileMoving, BoneRagdoll[] rigs)
     {
         var clock = new Stopwatch();
         for (var i = 0; i < Steps; i++)
         {
+            var anyMoving = false;
+            foreach (var rig in rigs) anyMoving |= rig.IsSimulating && !rig.IsResting;
             clock.Restart();
             engine.Frame(BattleBenchmark.Step);
             clock.Stop();
             times?.Add(clock.Elapsed.TotalMilliseconds);
+            if (anyMoving) whileMoving?.Add(clock.Elapsed.TotalMilliseconds);
         }
     }
 }

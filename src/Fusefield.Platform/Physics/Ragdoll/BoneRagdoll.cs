@@ -21,6 +21,9 @@ public sealed class BoneRagdoll : Component
     private readonly List<int> _owners = new();
     private readonly List<RagdollLimit> _limits = new();
     private float[] _limitLength = [];
+    // Each body's first four points and the volume they span: kept, so the body cannot turn inside out.
+    private int[] _tets = [];
+    private float[] _volume = [];
     private Vector3[] _x = [];
     private Vector3[] _prev = [];
     private Vector3[] _v = [];
@@ -96,6 +99,17 @@ public sealed class BoneRagdoll : Component
         if (parent is not null && swingLimitDegrees < 180f) _limits.Add(Limit(parent, body.Frame[1], body.Frame[0], swingLimitDegrees));
         _bodies.Add(body);
         return body;
+    }
+
+    /// <summary>
+    /// Makes a bone that is no body of its own ride rigidly on a body, as a rider's seat on a horse;
+    /// bodies added later may hang from the carrier at a pivot on the carried bone.
+    /// </summary>
+    public void Carry(Transform bone, RagdollBody carrier)
+    {
+        if (_built) throw new InvalidOperationException("A ragdoll takes no new bones once it has run.");
+        if (carrier.Ragdoll != this) throw new ArgumentException("The carrier must be a body of this ragdoll.", nameof(carrier));
+        carrier.Carried.Add(new RagdollCarried(bone));
     }
 
     // The limit is a link too: the first point may stray from where it rests on the parent by no
@@ -194,6 +208,7 @@ public sealed class BoneRagdoll : Component
         }
         for (var c = 0; c < _rest.Length; c++) _rest[c] = Vector3.Distance(_x[_ci[c]], _x[_cj[c]]);
         for (var k = 0; k < _limits.Count; k++) _limitLength[k] = _limits[k].Chord * Vector3.Distance(_x[_limits[k].Tip], _x[_limits[k].Pivot]);
+        for (var k = 0; k < _volume.Length; k++) _volume[k] = Volume(_x[_tets[4 * k]], _x[_tets[4 * k + 1]], _x[_tets[4 * k + 2]], _x[_tets[4 * k + 3]]);
         foreach (var body in _bodies)
         {
             Weigh(body);
@@ -259,11 +274,22 @@ public sealed class BoneRagdoll : Component
         _cj = links.Select(l => l.Item2).ToArray();
         _rest = new float[links.Count];
         _limitLength = new float[_limits.Count];
+        var tets = new List<int>();
+        foreach (var body in _bodies)
+        {
+            var set = LinkSet(body);
+            if (set.Count >= 4) tets.AddRange(set.Take(4));
+        }
+        _tets = tets.ToArray();
+        _volume = new float[_tets.Length / 4];
     }
 
+    // The links weigh every free point alike: a limb's mass sits on its one tip point, and a tip
+    // several times heavier than the trunk's points would drag the trunk out of shape. A body's mass
+    // is what an impulse on it meets.
     private void Weigh(RagdollBody body)
     {
-        var w = body.IsKinematic ? 0f : body.Own.Count / MathF.Max(0.001f, body.Mass);
+        var w = body.IsKinematic ? 0f : 1f;
         foreach (var i in body.Own) _w[i] = w;
     }
 
@@ -275,6 +301,11 @@ public sealed class BoneRagdoll : Component
         if (body.Frame.Length >= 3) body.Frame0 = FrameOf(body);
         else body.Direction0 = Vector3.Normalize(_x[body.Frame[1]] - _x[body.Frame[0]]);
         body.Turn = Quaternion.Identity;
+        foreach (var carried in body.Carried)
+        {
+            carried.Rotation0 = carried.Bone.Rotation;
+            carried.Position0 = carried.Bone.Position;
+        }
     }
 
     internal void AddImpulse(RagdollBody body, Vector3 velocity)
@@ -327,6 +358,7 @@ public sealed class BoneRagdoll : Component
         for (var iteration = 0; iteration < Iterations; iteration++)
         {
             HoldLinks();
+            HoldVolumes();
             HoldLimits();
             MeetGround(ground, near);
         }
@@ -364,6 +396,32 @@ public sealed class BoneRagdoll : Component
         {
             IsResting = true;
             Array.Clear(_v);
+        }
+    }
+
+    private static float Volume(Vector3 a, Vector3 b, Vector3 c, Vector3 d) => Vector3.Dot(Vector3.Cross(b - a, c - a), d - a) / 6f;
+
+    private void HoldVolumes()
+    {
+        for (var k = 0; k < _volume.Length; k++)
+        {
+            int i0 = _tets[4 * k], i1 = _tets[4 * k + 1], i2 = _tets[4 * k + 2], i3 = _tets[4 * k + 3];
+            var x0 = _x[i0];
+            var e1 = _x[i1] - x0;
+            var e2 = _x[i2] - x0;
+            var e3 = _x[i3] - x0;
+            var c = Vector3.Dot(Vector3.Cross(e1, e2), e3) / 6f - _volume[k];
+            var g1 = Vector3.Cross(e2, e3) / 6f;
+            var g2 = Vector3.Cross(e3, e1) / 6f;
+            var g3 = Vector3.Cross(e1, e2) / 6f;
+            var g0 = -(g1 + g2 + g3);
+            var sum = _w[i0] * g0.LengthSquared() + _w[i1] * g1.LengthSquared() + _w[i2] * g2.LengthSquared() + _w[i3] * g3.LengthSquared();
+            if (sum < 1e-12f) continue;
+            var lambda = -c / sum;
+            _x[i0] += g0 * (lambda * _w[i0]);
+            _x[i1] += g1 * (lambda * _w[i1]);
+            _x[i2] += g2 * (lambda * _w[i2]);
+            _x[i3] += g3 * (lambda * _w[i3]);
         }
     }
 
@@ -517,6 +575,11 @@ public sealed class BoneRagdoll : Component
             if (body.IsKinematic) continue;
             body.Bone.Rotation = turn * body.BoneRotation0;
             body.Bone.Position = _x[body.Frame[0]] + Vector3.Transform(body.BonePosition0 - body.Anchor0, turn);
+            foreach (var carried in body.Carried)
+            {
+                carried.Bone.Rotation = turn * carried.Rotation0;
+                carried.Bone.Position = _x[body.Frame[0]] + Vector3.Transform(carried.Position0 - body.Anchor0, turn);
+            }
         }
     }
 

@@ -64,6 +64,7 @@ public sealed class RagdollBody
     // Solver state, filled when the ragdoll is built and when the body is handed over to physics.
     internal int[] Frame = [];
     internal readonly List<int> Own = new();
+    internal readonly List<RagdollCarried> Carried = new();
     internal Quaternion BoneRotation0;
     internal Vector3 BonePosition0;
     internal Vector3 Anchor0;

@@ -7,7 +7,7 @@ namespace Fusefield.Content.Models;
 /// <summary>
 /// The bone ragdoll of a figure from <see cref="UnitFigures"/>: pelvis, chest, head, arms and legs
 /// (the robed figure's robe rides on its pelvis), and under a rider the horse's body, neck and legs,
-/// the rider's pelvis joined at the saddle. Points sit inside the meshes, with radii that reach the
+/// the rider's pelvis and legs riding on the saddle. Points sit inside the meshes, with radii that reach the
 /// meshes' surfaces, so a fallen figure lies on the ground rather than in it.
 /// </summary>
 public static class FigureRagdolls
@@ -16,7 +16,7 @@ public static class FigureRagdolls
     /// About the mean mass of a figure's bodies. Every body takes the death push whole, so this sets
     /// how far a pushed figure travels: about as far as a single tumbling block did.
     /// </summary>
-    public const float MeanMass = 3f;
+    public const float MeanMass = 3.6f;
 
     private const float M = MeanMass;
 
@@ -35,8 +35,9 @@ public static class FigureRagdolls
         RagdollBody pelvis;
         if (horse is not null)
         {
-            // Seated: the pelvis hangs from the saddle, the legs astride.
-            pelvis = rig.AddBody(hips, M * 1.15f, horse, 35f, P(0f, -0.05f, -0.15f, 0.14f), P(0f, 0.2f, 0f, 0.12f), P(-0.3f, 0f, 0.05f, 0.12f), P(0.3f, 0f, 0.05f, 0.12f));
+            // Seated: the rider's pelvis and legs ride on the saddle, the upper body hangs from it.
+            rig.Carry(hips, horse);
+            pelvis = horse;
         }
         else if (b.ContainsKey("LegL"))
         {
@@ -53,11 +54,10 @@ public static class FigureRagdolls
         rig.AddBody(b["Head"].Transform, M * 0.85f, chest, 45f, P(0f, 0.22f, 0f, 0.23f));
         rig.AddBody(b["ArmL"].Transform, M * 0.85f, chest, 130f, P(0f, -0.5f, 0f, 0.1f));
         rig.AddBody(b["ArmR"].Transform, M * 0.85f, chest, 130f, P(0f, -0.5f, 0f, 0.1f));
-        if (b.TryGetValue("LegL", out var legL))
+        if (horse is null && b.TryGetValue("LegL", out var legL))
         {
-            var (reach, limit) = horse is null ? (0.62f, 80f) : (0.52f, 50f);
-            rig.AddBody(legL.Transform, M, pelvis, limit, P(0f, -reach, 0.04f, 0.11f));
-            rig.AddBody(b["LegR"].Transform, M, pelvis, limit, P(0f, -reach, 0.04f, 0.11f));
+            rig.AddBody(legL.Transform, M, pelvis, 80f, P(0f, -0.62f, 0.04f, 0.11f));
+            rig.AddBody(b["LegR"].Transform, M, pelvis, 80f, P(0f, -0.62f, 0.04f, 0.11f));
         }
         return rig;
     }
@@ -67,10 +67,12 @@ public static class FigureRagdolls
         // Corners of the barrel, the first four not in one plane; the legs hang from the lower ones.
         var body = rig.AddBody(horseBone, M * 2.2f, null, 0f,
             P(-0.2f, 0.72f, -0.5f, 0.16f), P(0.2f, 0.72f, -0.5f, 0.16f), P(-0.15f, 1.1f, -0.5f, 0.16f), P(-0.2f, 0.72f, 0.5f, 0.16f),
-            P(0.2f, 0.72f, 0.5f, 0.16f), P(0.15f, 1.1f, -0.5f, 0.16f), P(-0.15f, 1.1f, 0.5f, 0.16f), P(0.15f, 1.1f, 0.5f, 0.16f));
+            P(0.2f, 0.72f, 0.5f, 0.16f), P(0.15f, 1.1f, -0.5f, 0.16f), P(-0.15f, 1.1f, 0.5f, 0.16f), P(0.15f, 1.1f, 0.5f, 0.16f),
+            // The rider's legs astride, which ride on the horse: a horse on its side lies on one.
+            P(-0.32f, 1.15f, 0.45f, 0.13f), P(0.32f, 1.15f, 0.45f, 0.13f));
         rig.AddBody(b["Neck"].Transform, M * 1.1f, body, 45f, P(0f, 0.66f, 0.06f, 0.15f));
         foreach (var leg in new[] { "HorseLegFL", "HorseLegFR", "HorseLegBL", "HorseLegBR" })
-            rig.AddBody(b[leg].Transform, M * 1.1f, body, 40f, P(0f, -0.6f, 0f, 0.1f));
+            rig.AddBody(b[leg].Transform, M * 1.1f, body, 40f, P(0f, -0.62f, 0f, 0.1f));
         return body;
     }
 
