@@ -60,6 +60,7 @@ public sealed class BoneRagdoll : Component
     /// <summary>Seconds after the hand-over by which a body touching the ground rests, still or not.</summary>
     public float RestBy { get; set; } = 1.9f;
 
+    /// <summary>Passes over the links, limits and ground contacts in each step.</summary>
     public int Iterations { get; set; } = 4;
 
     public IReadOnlyList<RagdollBody> Bodies => _bodies;

@@ -4,7 +4,6 @@ using Fusefield.Content.Equipment;
 using Fusefield.Content.Models;
 using Fusefield.Content.Units;
 using Fusefield.Platform.Objects;
-using Fusefield.Platform.Physics;
 using Fusefield.Units.Cavalry;
 using Fusefield.Units.Equipment;
 

@@ -89,8 +89,7 @@ public static class CombatParts
 
     /// <summary>
     /// Makes a board unit a fighter: its bar, hit feedback and body ragdoll, then the kind's bridge on
-    /// the model and the kind's component on the unit, wired together. Returns the ragdoll, which a
-    /// kind may size to its figure.
+    /// the model and the kind's component on the unit, wired together. Returns the ragdoll.
     /// </summary>
     public static UnitRagdoll AddPlayerFighter(SceneObject root, SceneObject punch, UnitFigure model, Board.UnitLvl badge, AnimatorUnit bridge, UnitBase unit)
     {
