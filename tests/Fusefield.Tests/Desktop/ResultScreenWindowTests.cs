@@ -38,13 +38,13 @@ public sealed partial class ResultScreenWindowTests
         try
         {
             var window = await WindowOf(display, game);
+            // From the first battle on, pictures are taken one after another until the panel appears; the
+            // last one finished before that is the scene as it was just before the panel.
+            var before = Before(display, window, lines, Path.Combine(folder, "before.png"));
             var ended = await Play(display, window, lines);
             Assert.StartsWith($"trace level-{outcome} ", ended, StringComparison.Ordinal);
-
-            // The panel comes a moment after the end: this picture is of the scene before it.
-            var before = await Shot(display, window, Path.Combine(folder, "before.png"));
-            Assert.False(Seen(lines, "trace result-shown "), "the panel was already up for the picture before it");
             await Line(lines, l => l == "trace result-shown outcome=" + outcome, 10);
+            var last = await before ?? throw new InvalidOperationException($"level {level}: no picture was taken before the panel came");
             var shown = Fields(await Line(lines, l => l.StartsWith($"trace button-shown name={button} ", StringComparison.Ordinal), 10));
             var after = await Shot(display, window, Path.Combine(folder, "after.png"));
 
@@ -56,7 +56,7 @@ public sealed partial class ResultScreenWindowTests
                 {
                     colours.Add(after.At(x, y));
                     samples++;
-                    if (Far(after.At(x, y), before.At(x, y))) differ++;
+                    if (Far(after.At(x, y), last.At(x, y))) differ++;
                 }
             Assert.True(colours.Count > 50, $"level {level}: the result picture is close to blank: {colours.Count} colours");
             Assert.True(differ > samples / 3, $"level {level}: the result picture differs from the one before it at only {differ} of {samples} points");
@@ -72,6 +72,19 @@ public sealed partial class ResultScreenWindowTests
             await game.WaitForExitAsync();
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    private static async Task<PngPicture?> Before(string display, string window, ConcurrentQueue<string> lines, string file)
+    {
+        PngPicture? kept = null;
+        await Line(lines, l => l.StartsWith("trace battle-started ", StringComparison.Ordinal), 120);
+        while (!Seen(lines, "trace result-shown "))
+        {
+            var taken = await Shot(display, window, file);
+            if (!Seen(lines, "trace result-shown ")) kept = taken;
+            await Task.Delay(300);
+        }
+        return kept;
     }
 
     /// <summary>Uses each wave's first card and starts each wave, until the level ends; returns the line that ended it.</summary>
