@@ -145,6 +145,8 @@ public sealed unsafe class WorldBatches : IDisposable
             if (ground is not { } g) continue;
             var size = s.Radius * 2f * (0.7f + 0.3f * g.Strength);
             var world = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(g.Point + new Vector3(0f, 0.05f, 0f));
+            // Trees and rocks line the whole field: most of their shadows are out of view.
+            if (!view.MaySee(world, out _)) continue;
             _shadows.Add(Pack(world, new Rgba(0.05f, 0.08f, 0.12f, 0.42f * g.Strength)));
         }
         foreach (var line in _engine.Rendering.Lines) CollectLine(line, view);
