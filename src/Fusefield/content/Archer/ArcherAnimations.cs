@@ -77,27 +77,13 @@ public static class ArcherAnimations
     public static Vector3 BowFromStringHand(UnitFigure model)
     {
         var clip = ShotClip.Value;
-        var stringHand = Posed(clip, model.Bones["HandR"].Transform, FullDrawTime) * Posed(clip, model.Bones["ArmR"].Transform, FullDrawTime);
-        var bowHand = Posed(clip, model.Bones["HandL"].Transform, FullDrawTime) * Posed(clip, model.Bones["ArmL"].Transform, FullDrawTime);
+        var stringHand = ClipPose.Posed(clip, model.Bones["HandR"].Transform, FullDrawTime) * ClipPose.Posed(clip, model.Bones["ArmR"].Transform, FullDrawTime);
+        var bowHand = ClipPose.Posed(clip, model.Bones["HandL"].Transform, FullDrawTime) * ClipPose.Posed(clip, model.Bones["ArmL"].Transform, FullDrawTime);
         Matrix4x4.Invert(stringHand, out var toStringHand);
         return Vector3.Normalize(Vector3.Transform(bowHand.Translation, toStringHand));
     }
 
     // A bone's local matrix at a moment of a clip, rest pose and key combined as the animator does.
-    private static Matrix4x4 Posed(AnimationClip clip, Transform bone, float time)
-    {
-        var rotation = bone.LocalRotation;
-        var position = bone.LocalPosition;
-        foreach (var curve in clip.Curves)
-        {
-            if (curve.Bone != bone.Object.Name) continue;
-            curve.Sample(time, out var r, out var o);
-            rotation = Quaternion.Concatenate(rotation, r);
-            position += o;
-        }
-        return Matrix4x4.CreateScale(bone.LocalScale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
-    }
-
     private static AnimatorController Build() => FighterController.Build(new FighterClips("Archer",
         [(0f, Ready()), (WalkSpeed, HumanoidClips.Walk()), (RunSpeed, HumanoidClips.Run())],
         ShotClip.Value, AttackExitTime) { Win = Cheer(), AttackFadeIn = 0.1f });

@@ -84,21 +84,7 @@ public static class RiderAnimations
     private static Vector3 BladeTip(Transform arm, Transform hand, Matrix4x4 grip, float time)
     {
         var clip = AttackClip.Value;
-        return Vector3.Transform(new Vector3(0, BladeReach, 0), grip * Posed(clip, hand, time) * Posed(clip, arm, time));
-    }
-
-    private static Matrix4x4 Posed(AnimationClip clip, Transform bone, float time)
-    {
-        var rotation = bone.LocalRotation;
-        var position = bone.LocalPosition;
-        foreach (var curve in clip.Curves)
-        {
-            if (curve.Bone != bone.Object.Name) continue;
-            curve.Sample(time, out var r, out var o);
-            rotation = Quaternion.Concatenate(rotation, r);
-            position += o;
-        }
-        return Matrix4x4.CreateScale(bone.LocalScale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        return Vector3.Transform(new Vector3(0, BladeReach, 0), grip * ClipPose.Posed(clip, hand, time) * ClipPose.Posed(clip, arm, time));
     }
 
     // The same thresholds and cycle lengths as the horse's gaits, so the rider rises with its strides.

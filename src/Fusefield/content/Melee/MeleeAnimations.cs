@@ -75,24 +75,10 @@ public static class MeleeAnimations
     private static Vector3 BladeTip(Transform arm, Transform hand, Transform? sword, Vector3 tipLocal, float time)
     {
         var clip = AttackClip.Value;
-        var armPose = Posed(clip, arm, time);
-        var handPose = Posed(clip, hand, time);
+        var armPose = ClipPose.Posed(clip, arm, time);
+        var handPose = ClipPose.Posed(clip, hand, time);
         var swordMatrix = sword?.LocalMatrix ?? Matrix4x4.Identity;
         return Vector3.Transform(tipLocal, swordMatrix * handPose * armPose);
-    }
-
-    private static Matrix4x4 Posed(AnimationClip clip, Transform bone, float time)
-    {
-        var rotation = bone.LocalRotation;
-        var position = bone.LocalPosition;
-        foreach (var curve in clip.Curves)
-        {
-            if (curve.Bone != bone.Object.Name) continue;
-            curve.Sample(time, out var r, out var o);
-            rotation = Quaternion.Concatenate(rotation, r);
-            position += o;
-        }
-        return Matrix4x4.CreateScale(bone.LocalScale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
     }
 
     private static AnimatorController Build() => FighterController.Build(new FighterClips("Melee",
