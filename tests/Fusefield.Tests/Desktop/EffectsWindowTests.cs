@@ -246,28 +246,7 @@ public sealed partial class EffectsWindowTests
             Assert.True(code == 0, $"{tool} {string.Join(' ', arguments)} failed: {output}");
         }
 
-        private async Task<(int Code, string Output)> Run(string tool, params string[] arguments)
-        {
-            var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var arg in arguments) start.ArgumentList.Add(arg);
-            start.Environment["DISPLAY"] = _display;
-            Process process;
-            try
-            {
-                process = Process.Start(start)!;
-            }
-            catch (System.ComponentModel.Win32Exception)
-            {
-                throw new InvalidOperationException($"{tool} is missing: install it with 'apt-get install -y {(tool == "import" ? "imagemagick" : tool)}'");
-            }
-            using (process)
-            {
-                var output = process.StandardOutput.ReadToEndAsync();
-                var errors = process.StandardError.ReadToEndAsync();
-                await process.WaitForExitAsync();
-                return (process.ExitCode, await output + await errors);
-            }
-        }
+        private Task<(int Code, string Output)> Run(string tool, params string[] arguments) => X11Tools.Run(_display, tool, arguments);
 
         public async ValueTask DisposeAsync()
         {

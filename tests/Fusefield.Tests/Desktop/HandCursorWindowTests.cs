@@ -24,8 +24,8 @@ public sealed class HandCursorWindowTests
             _ = game.StandardOutput.ReadToEndAsync();
 
             // Over the path left of the board, where nothing else is skin-coloured.
-            var window = await WindowOf(screen.Display, game);
-            var (code, output) = await XDoTool(screen.Display, "mousemove", "--window", window, "120", "330");
+            var window = await X11Tools.WindowOf(screen.Display, game);
+            var (code, output) = await X11Tools.Run(screen.Display, "xdotool", "mousemove", "--window", window, "120", "330");
             Assert.True(code == 0, "xdotool mousemove failed: " + output);
 
             using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
@@ -40,30 +40,5 @@ public sealed class HandCursorWindowTests
         {
             Directory.Delete(folder, recursive: true);
         }
-    }
-
-    private static async Task<string> WindowOf(string display, Process game)
-    {
-        var until = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < until)
-        {
-            var (code, output) = await XDoTool(display, "search", "--pid", game.Id.ToString());
-            var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (code == 0 && id is not null) return id.Trim();
-            await Task.Delay(100);
-        }
-        throw new TimeoutException("the game's window did not appear");
-    }
-
-    private static async Task<(int Code, string Output)> XDoTool(string display, params string[] arguments)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in arguments) start.ArgumentList.Add(arg);
-        start.Environment["DISPLAY"] = display;
-        using var tool = Process.Start(start)!;
-        var output = tool.StandardOutput.ReadToEndAsync();
-        var errors = tool.StandardError.ReadToEndAsync();
-        await tool.WaitForExitAsync();
-        return (tool.ExitCode, await output + await errors);
     }
 }

@@ -37,7 +37,7 @@ public sealed partial class ResultScreenWindowTests
         game.BeginErrorReadLine();
         try
         {
-            var window = await WindowOf(display, game);
+            var window = await X11Tools.WindowOf(display, game);
             // From the first battle on, pictures are taken one after another until the panel appears; the
             // last one finished before that is the scene as it was just before the panel.
             var before = Before(display, window, lines, Path.Combine(folder, "before.png"));
@@ -132,12 +132,12 @@ public sealed partial class ResultScreenWindowTests
     private static partial Regex XY();
 
     private static Task Click(string display, string window, Dictionary<string, int> at) =>
-        Run(display, "xdotool", ["mousemove", "--window", window, at["x"].ToString(), at["y"].ToString(), "click", "1"]);
+        Ok(display, "xdotool", "mousemove", "--window", window, at["x"].ToString(), at["y"].ToString(), "click", "1");
 
     private static async Task<PngPicture> Shot(string display, string window, string file)
     {
         // Eight bits per channel, full colour: what the test's PNG reader reads.
-        await Run(display, "import", ["-window", window, "-depth", "8", "PNG24:" + file]);
+        await Ok(display, "import", "-window", window, "-depth", "8", "PNG24:" + file);
         return PngPicture.Read(file);
     }
 
@@ -153,40 +153,9 @@ public sealed partial class ResultScreenWindowTests
         throw new TimeoutException("the trace line did not come:\n" + string.Join('\n', lines));
     }
 
-    private static async Task<string> WindowOf(string display, Process game)
+    private static async Task Ok(string display, string tool, params string[] arguments)
     {
-        var until = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < until)
-        {
-            var output = await Run(display, "xdotool", ["search", "--pid", game.Id.ToString()], allowFailure: true);
-            var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (id is not null) return id.Trim();
-            await Task.Delay(100);
-        }
-        throw new TimeoutException("the game's window did not appear");
-    }
-
-    private static async Task<string> Run(string display, string tool, string[] arguments, bool allowFailure = false)
-    {
-        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in arguments) start.ArgumentList.Add(arg);
-        start.Environment["DISPLAY"] = display;
-        Process process;
-        try
-        {
-            process = Process.Start(start)!;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            throw new InvalidOperationException($"{tool} is missing: install it with 'apt-get install -y {(tool == "import" ? "imagemagick" : tool)}'");
-        }
-        using (process)
-        {
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            await process.WaitForExitAsync();
-            Assert.True(allowFailure || process.ExitCode == 0, $"{tool} {string.Join(' ', arguments)} failed: {await errors}");
-            return await output;
-        }
+        var (code, output) = await X11Tools.Run(display, tool, arguments);
+        Assert.True(code == 0, $"{tool} {string.Join(' ', arguments)} failed: {output}");
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class WindowGestureTests
         game.BeginErrorReadLine();
         try
         {
-            var mouse = new Mouse(screen.Display, await WindowOf(screen.Display, game));
+            var mouse = new Mouse(screen.Display, await X11Tools.WindowOf(screen.Display, game));
             var card = Match(await Line(lines, l => l.StartsWith("trace card-offered slot=0 ", StringComparison.Ordinal)), CardLine());
             var board = await Board(lines, 0);
 
@@ -73,7 +73,7 @@ public sealed partial class WindowGestureTests
         game.BeginErrorReadLine();
         try
         {
-            var mouse = new Mouse(screen.Display, await WindowOf(screen.Display, game));
+            var mouse = new Mouse(screen.Display, await X11Tools.WindowOf(screen.Display, game));
             var card = Match(await Line(lines, l => l.StartsWith("trace card-offered slot=0 ", StringComparison.Ordinal)), CardLine());
             await Board(lines, 0);
 
@@ -150,19 +150,6 @@ public sealed partial class WindowGestureTests
         throw new TimeoutException("the trace line did not come:\n" + string.Join('\n', lines));
     }
 
-    private static async Task<string> WindowOf(string display, Process game)
-    {
-        var until = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < until)
-        {
-            var (code, output) = await Mouse.Run(display, "search", "--pid", game.Id.ToString());
-            var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (code == 0 && id is not null) return id.Trim();
-            await Task.Delay(100);
-        }
-        throw new TimeoutException("the game's window did not appear");
-    }
-
     /// <summary>The mouse of the virtual screen, moved and pressed by xdotool.</summary>
     private sealed class Mouse(string display, string window)
     {
@@ -203,31 +190,8 @@ public sealed partial class WindowGestureTests
 
         private async Task Do(params string[] arguments)
         {
-            var (code, output) = await Run(display, arguments);
+            var (code, output) = await X11Tools.Run(display, "xdotool", arguments);
             Assert.True(code == 0, $"xdotool {string.Join(' ', arguments)} failed: {output}");
-        }
-
-        public static async Task<(int Code, string Output)> Run(string display, params string[] arguments)
-        {
-            var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var arg in arguments) start.ArgumentList.Add(arg);
-            start.Environment["DISPLAY"] = display;
-            Process tool;
-            try
-            {
-                tool = Process.Start(start)!;
-            }
-            catch (System.ComponentModel.Win32Exception)
-            {
-                throw new InvalidOperationException("xdotool is missing: install it with 'apt-get install -y xdotool'");
-            }
-            using (tool)
-            {
-                var output = tool.StandardOutput.ReadToEndAsync();
-                var errors = tool.StandardError.ReadToEndAsync();
-                await tool.WaitForExitAsync();
-                return (tool.ExitCode, await output + await errors);
-            }
         }
     }
 }
