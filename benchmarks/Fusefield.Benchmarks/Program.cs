@@ -1,11 +1,15 @@
 using System.Globalization;
 using Fusefield.Benchmarks;
 
-// dotnet run -c Release --project benchmarks/Fusefield.Benchmarks -- battle [STEPS] | battle-mixed [STEPS] | battle-allocations [STEPS] | battle-mixed-allocations [STEPS] | playthrough [RUNS] | ragdolls [ROUNDS]
+// dotnet run -c Release --project benchmarks/Fusefield.Benchmarks -- bdn [BenchmarkDotNet arguments] | battle [STEPS] | battle-mixed [STEPS] | battle-allocations [STEPS] | battle-mixed-allocations [STEPS] | playthrough [RUNS] | ragdolls [ROUNDS]
 var what = args.Length > 0 ? args[0] : "battle";
 var steps = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 1000;
 switch (what)
 {
+    case "bdn":
+        // BenchmarkDotNet's own runner: every suite under Suites/, its arguments (--filter, --job) passed on.
+        BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(BattleBenchmark).Assembly).Run(args[1..]);
+        return 0;
     case "battle":
         return BattleBenchmark.Run(steps, warmup: 200);
     case "battle-mixed":
@@ -23,6 +27,6 @@ switch (what)
     case "ragdolls":
         return RagdollBenchmark.Run(args.Length > 1 ? steps : 20);
     default:
-        Console.Error.WriteLine("usage: Fusefield.Benchmarks battle [STEPS] | battle-mixed [STEPS] | battle-allocations [STEPS] | battle-mixed-allocations [STEPS] | playthrough [RUNS] | ragdolls [ROUNDS]");
+        Console.Error.WriteLine("usage: Fusefield.Benchmarks bdn [--filter PATTERN] | battle [STEPS] | battle-mixed [STEPS] | battle-allocations [STEPS] | battle-mixed-allocations [STEPS] | playthrough [RUNS] | ragdolls [ROUNDS]");
         return 2;
 }
