@@ -46,7 +46,7 @@ public static class BattleBenchmark
     }
 
     /// <summary>A host with the battle just started and the armies closing in (or, asked, still on the board).</summary>
-    public static (SimulationHost Host, BattleManager Battle) Start(int side = 50, bool mixed = false, bool startBattle = true)
+    public static (SimulationHost Host, BattleManager Battle) Start(int side = 50, bool mixed = false, bool startBattle = true, Action? loaded = null)
     {
         var level = Level(side, mixed);
         var host = new SimulationHost(engine =>
@@ -55,6 +55,7 @@ public static class BattleBenchmark
             GameContent.RegisterLevel(engine, level);
         }, record: false);
         host.Load(LevelFile.SceneName(level.Level));
+        loaded?.Invoke();
         var battle = host.Engine.Scene.FindAll<BattleManager>().Single();
         var board = host.Engine.Scene.FindAll<Fusefield.Board.CellField>().Single();
         while (!board.IsPlacementDone) host.Engine.Frame(Step);

@@ -28,9 +28,11 @@ public sealed class Engine
 {
     [ThreadStatic] private static Engine? _current;
 
-    private readonly ComponentLoop _frameLoop = new();
-    private readonly ComponentLoop _physicsLoop = new();
+    private readonly ComponentLoop _frameLoop = new(physicsStep: false);
+    private readonly ComponentLoop _physicsLoop = new(physicsStep: true);
     private readonly List<Component> _pendingStart = new();
+    private Component[] _startBatch = new Component[64];
+    private bool _startRequested;
     private readonly List<Camera> _cameras = new();
     private readonly List<IScreenPointerTarget> _screenTargets = new();
     private double _accumulator;
@@ -227,20 +229,29 @@ public sealed class Engine
 
     private void StartPending()
     {
-        if (_pendingStart.Count == 0) return;
-        var batch = _pendingStart.ToArray();
-        foreach (var c in batch)
+        // Components of later waves wait here inactive all level long: look only when one may start.
+        if (!_startRequested) return;
+        _startRequested = false;
+        var count = _pendingStart.Count;
+        if (_startBatch.Length < count) _startBatch = new Component[Math.Max(count, _startBatch.Length * 2)];
+        _pendingStart.CopyTo(_startBatch);
+        // Components a start creates wait for the next pass, as they would have come after this one.
+        for (var i = 0; i < count; i++)
         {
-            if (c.Removed)
-            {
-                _pendingStart.Remove(c);
-                continue;
-            }
-            if (!c.IsActiveAndEnabled || c.Started) continue;
+            var c = _startBatch[i];
+            if (c.Removed || !c.IsActiveAndEnabled || c.Started) continue;
             c.Started = true;
-            _pendingStart.Remove(c);
             c.RunStarted();
         }
+        Array.Clear(_startBatch, 0, count);
+        var kept = 0;
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.Started || c.Removed) c.PendingStart = false;
+            else _pendingStart[kept++] = c;
+        }
+        _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
     }
 
     private void DeliverPointer()
@@ -302,9 +313,18 @@ public sealed class Engine
 
     internal void Register(Component c)
     {
-        if (c.Overrides(nameof(Component.OnFrame))) _frameLoop.Add(c);
-        if (c.Overrides(nameof(Component.OnPhysicsStep))) _physicsLoop.Add(c);
-        if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+        var hooks = c.Hooks;
+        if ((hooks & Component.FrameHook) != 0) _frameLoop.Add(c);
+        if ((hooks & Component.PhysicsStepHook) != 0) _physicsLoop.Add(c);
+        if (!c.Started)
+        {
+            if (!c.PendingStart)
+            {
+                c.PendingStart = true;
+                _pendingStart.Add(c);
+            }
+            _startRequested = true;
+        }
         if (c is Camera camera && !_cameras.Contains(camera)) _cameras.Add(camera);
     }
 
@@ -319,7 +339,11 @@ public sealed class Engine
     {
         Routines.StopAll(c);
         DelayedCalls.Forget(c);
-        _pendingStart.Remove(c);
+        if (c.PendingStart)
+        {
+            c.PendingStart = false;
+            _pendingStart.Remove(c);
+        }
         Unregister(c);
     }
 
@@ -329,26 +353,38 @@ public sealed class Engine
     /// <summary>
     /// The components of one opt-in loop. The loop runs over a copy taken at its start, so hooks may
     /// join or leave it meanwhile; the copy's buffer is reused, so joining and leaving cost nothing.
+    /// Each component keeps its place in the list, so joining and leaving take no search: a leaver
+    /// leaves a hole that the next copy closes up, keeping the order the components joined in.
     /// </summary>
-    private sealed class ComponentLoop
+    private sealed class ComponentLoop(bool physicsStep)
     {
-        private readonly List<Component> _items = new();
+        private readonly List<Component?> _items = new();
         private Component[] _buffer = new Component[64];
         private int _count;
+        private int _holes;
         private bool _dirty;
 
-        public int Count => _items.Count;
+        public int Count => _items.Count - _holes;
+
+        private ref int SlotOf(Component c) => ref physicsStep ? ref c.PhysicsStepSlot : ref c.FrameSlot;
 
         public void Add(Component c)
         {
-            if (_items.Contains(c)) return;
+            ref var slot = ref SlotOf(c);
+            if (slot >= 0) return;
+            slot = _items.Count;
             _items.Add(c);
             _dirty = true;
         }
 
         public void Remove(Component c)
         {
-            if (_items.Remove(c)) _dirty = true;
+            ref var slot = ref SlotOf(c);
+            if (slot < 0) return;
+            _items[slot] = null;
+            slot = -1;
+            _holes++;
+            _dirty = true;
         }
 
         // Taken only at the top of the loop, never while it runs, so the buffer is never overwritten mid-loop.
@@ -356,14 +392,29 @@ public sealed class Engine
         {
             if (_dirty)
             {
+                if (_holes > 0) Compact();
                 if (_buffer.Length < _items.Count) _buffer = new Component[Math.Max(_items.Count, _buffer.Length * 2)];
-                _items.CopyTo(_buffer);
+                _items.CopyTo(_buffer!);
                 if (_count > _items.Count) Array.Clear(_buffer, _items.Count, _count - _items.Count);
                 _count = _items.Count;
                 _dirty = false;
             }
             count = _count;
             return _buffer;
+        }
+
+        private void Compact()
+        {
+            var kept = 0;
+            for (var i = 0; i < _items.Count; i++)
+            {
+                var c = _items[i];
+                if (c is null) continue;
+                SlotOf(c) = kept;
+                _items[kept++] = c;
+            }
+            _items.RemoveRange(kept, _items.Count - kept);
+            _holes = 0;
         }
     }
 }

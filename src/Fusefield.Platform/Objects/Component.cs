@@ -21,7 +21,13 @@ namespace Fusefield.Platform.Objects;
 /// </summary>
 public abstract class Component
 {
-    private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
+    private static readonly ConcurrentDictionary<Type, int> HookCache = new();
+
+    internal const int FrameHook = 1;
+    internal const int PhysicsStepHook = 2;
+    internal const int TriggerEnterHook = 4;
+    internal const int TriggerStayHook = 8;
+    internal const int TriggerExitHook = 16;
     private bool _enabled = true;
 
     /// <summary>The object this component is attached to.</summary>
@@ -37,6 +43,11 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool ActiveState { get; set; }
     internal bool Removed { get; set; }
+
+    // The runtime's bookkeeping, kept on the component so joining and leaving its lists takes no search.
+    internal bool PendingStart;
+    internal int FrameSlot = -1;
+    internal int PhysicsStepSlot = -1;
 
     public bool Enabled
     {
@@ -155,17 +166,24 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
 
-    private int _triggerHooks = -1;
+    private int _hooks = -1;
 
-    /// <summary>Which trigger reports the component's type handles (1 enter, 2 stay, 4 exit); looked up once.</summary>
-    internal int TriggerHooks => _triggerHooks >= 0
-        ? _triggerHooks
-        : _triggerHooks = (Overrides(nameof(OnTriggerEnter)) ? 1 : 0) | (Overrides(nameof(OnTriggerStay)) ? 2 : 0) | (Overrides(nameof(OnTriggerExit)) ? 4 : 0);
+    /// <summary>Which optional hooks the component's type overrides (<see cref="FrameHook"/> and the others); looked up once per type.</summary>
+    internal int Hooks => _hooks >= 0 ? _hooks : _hooks = HookCache.GetOrAdd(GetType(), HooksOf);
 
-    internal bool Overrides(string hook) =>
-        OverrideCache.GetOrAdd((GetType(), hook), key =>
-        {
-            var method = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-            return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
-        });
+    /// <summary>Which trigger reports the component's type handles (1 enter, 2 stay, 4 exit).</summary>
+    internal int TriggerHooks => Hooks >> 2;
+
+    private static int HooksOf(Type type) =>
+        (Overrides(type, nameof(OnFrame)) ? FrameHook : 0)
+        | (Overrides(type, nameof(OnPhysicsStep)) ? PhysicsStepHook : 0)
+        | (Overrides(type, nameof(OnTriggerEnter)) ? TriggerEnterHook : 0)
+        | (Overrides(type, nameof(OnTriggerStay)) ? TriggerStayHook : 0)
+        | (Overrides(type, nameof(OnTriggerExit)) ? TriggerExitHook : 0);
+
+    private static bool Overrides(Type type, string hook)
+    {
+        var method = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
+    }
 }

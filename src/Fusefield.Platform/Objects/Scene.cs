@@ -11,6 +11,7 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _pendingCreation = new();
+    private readonly List<SceneObject> _built = new();
     private readonly List<SceneObject> _pendingRemoval = new();
     private int _buildDepth;
 
@@ -34,6 +35,7 @@ public sealed class Scene
     {
         var obj = new SceneObject(this, name) { IsBuilding = IsBuilding };
         _objects.Add(obj);
+        if (obj.IsBuilding) _built.Add(obj);
         return obj;
     }
 
@@ -180,8 +182,10 @@ public sealed class Scene
     {
         var batch = _pendingCreation.ToArray();
         _pendingCreation.Clear();
-        foreach (var obj in _objects)
+        // Only what this build made is marked, so finishing a clone does not walk the whole scene.
+        foreach (var obj in _built)
             obj.IsBuilding = false;
+        _built.Clear();
         foreach (var c in batch) RefreshComponent(c);
     }
 
@@ -224,8 +228,9 @@ public sealed class Scene
             obj.IsRemoved = true;
             obj.IsRemovalPending = true;
             Engine.Tweens.KillTarget(obj.Transform);
-            _objects.Remove(obj);
         }
+        // One pass for the whole tree: taking each object out by search made a big scene's unload quadratic.
+        _objects.RemoveAll(static o => o.IsRemoved);
         root.Transform.SetParent(null, keepWorld: false);
     }
 
