@@ -241,6 +241,7 @@ public sealed class Engine
             var c = _startBatch[i];
             if (c.Removed || !c.IsActiveAndEnabled || c.Started) continue;
             c.Started = true;
+            StartsRun++;
             c.RunStarted();
         }
         Array.Clear(_startBatch, 0, count);
@@ -305,10 +306,21 @@ public sealed class Engine
         return hit.Collider?.Object;
     }
 
-    private static void Send(SceneObject target, Action<Component> hook)
+    // The pointer rests over some collider most frames, so the copy of its object's components is reused.
+    private readonly SnapshotBuffers<Component> _sendBuffers = new();
+
+    private void Send(SceneObject target, Action<Component> hook)
     {
-        foreach (var c in target.Components.ToArray())
-            if (c.IsActiveAndEnabled) hook(c);
+        var components = _sendBuffers.Rent(target.Components);
+        try
+        {
+            for (var i = 0; i < components.Count; i++)
+                if (components[i].IsActiveAndEnabled) hook(components[i]);
+        }
+        finally
+        {
+            _sendBuffers.Return(components);
+        }
     }
 
     internal void Register(Component c)
@@ -346,6 +358,9 @@ public sealed class Engine
         }
         Unregister(c);
     }
+
+    /// <summary>How many components have started so far: for tests that tell a frame where something started from a steady one.</summary>
+    internal int StartsRun { get; private set; }
 
     /// <summary>Counts of what the loops hold, for diagnostics and tests of the opt-in loops.</summary>
     public (int Frame, int Physics) LoopSizes => (_frameLoop.Count, _physicsLoop.Count);

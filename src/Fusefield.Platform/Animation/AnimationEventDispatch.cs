@@ -27,6 +27,18 @@ internal static class AnimationEventDispatch
         }
     }
 
+    /// <summary>
+    /// Looks up, ahead of time, the receivers of the events for the components an object has now: the
+    /// first event of each name then costs no reflection in the middle of a battle.
+    /// </summary>
+    public static void Prepare(SceneObject target, IReadOnlyList<string> eventNames)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+            for (var e = 0; e < eventNames.Count; e++)
+                Receivers.GetOrAdd((components[i].GetType(), eventNames[e]), Resolve);
+    }
+
     private static Action<Component>? ResolveReceiver((Type Type, string Name) key)
     {
         var method = key.Type.GetMethod(key.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);

@@ -137,6 +137,11 @@ public sealed class Animator : Component
         _layers[layer].Enter(state, float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f);
     }
 
+    protected internal override void OnStarted()
+    {
+        if (_controller is not null) AnimationEventDispatch.Prepare(Object, _controller.EventNames);
+    }
+
     protected internal override void OnFrame() => Step(Engine.Time.DeltaTime * _speed);
 
     /// <summary>One update by a stretch of playback time: transitions, time, pose, then events.</summary>

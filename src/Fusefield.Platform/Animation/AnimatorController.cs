@@ -13,6 +13,7 @@ public sealed class AnimatorController
     private readonly Dictionary<int, int> _indexById = new();
     private readonly object _freezeLock = new();
     private string[] _boneNames = [];
+    private string[] _eventNames = [];
 
     public AnimatorController(string name) => Name = name;
 
@@ -23,6 +24,9 @@ public sealed class AnimatorController
 
     /// <summary>Every bone any clip of the controller moves; an animator binds these by name.</summary>
     public IReadOnlyList<string> BoneNames => _boneNames;
+
+    /// <summary>The name of every event any clip of the controller raises, once each.</summary>
+    public IReadOnlyList<string> EventNames => _eventNames;
 
     public AnimatorController AddTrigger(string name) => AddParameter(name, AnimatorParameterKind.Trigger, 0f);
 
@@ -68,6 +72,7 @@ public sealed class AnimatorController
             if (IsFrozen) return;
             if (_layers.Count == 0) throw new InvalidOperationException($"Controller '{Name}' has no layer.");
             var bones = new List<string>();
+            var events = new List<string>();
             foreach (var layer in _layers)
             {
                 if (layer.DefaultState is null) throw new InvalidOperationException($"Controller '{Name}': layer '{layer.Name}' has no state.");
@@ -97,6 +102,8 @@ public sealed class AnimatorController
                             slots[c][k] = at;
                         }
                         clip.Freeze();
+                        foreach (var e in clip.Events)
+                            if (!events.Contains(e.Name)) events.Add(e.Name);
                     }
                     state.Slots = slots;
                     foreach (var t in state.Transitions) t.Resolve();
@@ -104,6 +111,7 @@ public sealed class AnimatorController
                 foreach (var t in layer.AnyStateTransitions) t.Resolve();
             }
             _boneNames = bones.ToArray();
+            _eventNames = events.ToArray();
             IsFrozen = true;
         }
     }

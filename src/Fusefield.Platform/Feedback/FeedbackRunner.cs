@@ -3,7 +3,8 @@ namespace Fusefield.Platform.Feedback;
 /// <summary>Advances the effects that are playing, once per frame.</summary>
 public sealed class FeedbackRunner
 {
-    private readonly List<IFeedbackEffect> _playing = new();
+    // Room for a big battle's hits at once, so the first of them grows nothing.
+    private readonly List<IFeedbackEffect> _playing = new(256);
 
     public int Count => _playing.Count;
 

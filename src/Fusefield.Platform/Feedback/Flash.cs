@@ -6,16 +6,12 @@ namespace Fusefield.Platform.Feedback;
 /// <summary>Turns every mesh under an object briefly towards white.</summary>
 public sealed class Flash(SceneObject root, float duration, float strength = 0.8f) : IFeedbackEffect
 {
-    private readonly List<MeshRenderer> _renderers = new();
     private float _elapsed = -1f;
 
-    public void Play(Engine engine)
-    {
-        // Taken at each play: equipment put on after the template was built flashes too.
-        _renderers.Clear();
-        if (!root.IsRemoved) root.CollectComponentsInChildren(_renderers, includeInactive: true);
-        _elapsed = 0f;
-    }
+    // The meshes are found afresh at each change rather than listed at the play: equipment put on
+    // after the template was built flashes too, and so does an arrow that sticks meanwhile, and
+    // keeping no list means a hit never has one to grow.
+    public void Play(Engine engine) => _elapsed = 0f;
 
     public void Stop(Engine engine)
     {
@@ -41,6 +37,15 @@ public sealed class Flash(SceneObject root, float duration, float strength = 0.8
     private void Set(float amount)
     {
         if (root.IsRemoved) return;
-        foreach (var r in _renderers) r.Flash = amount;
+        SetUnder(root, amount);
+    }
+
+    private static void SetUnder(SceneObject obj, float amount)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is MeshRenderer { Removed: false } r) r.Flash = amount;
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) SetUnder(children[i].Object, amount);
     }
 }

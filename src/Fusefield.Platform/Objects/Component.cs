@@ -149,6 +149,14 @@ public abstract class Component
     /// </summary>
     public void RunRoutine(IEnumerator routine) => Engine.Routines.Run(this, routine);
 
+    /// <summary>
+    /// Sets aside the bookkeeping of one routine run by <see cref="RunRoutine"/>, so a component that
+    /// runs one at a time allocates nothing when it does, not even the first time.
+    /// </summary>
+    protected void ReserveRoutine() => ReservedRoutine ??= new Routine(this, null!) { Pooled = true };
+
+    internal Routine? ReservedRoutine { get; private set; }
+
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null) Engine.Routines.Stop(routine);

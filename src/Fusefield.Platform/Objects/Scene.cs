@@ -30,11 +30,17 @@ public sealed class Scene
 
     public bool IsBuilding => _buildDepth > 0;
 
+    /// <summary>Objects made in this scene so far, and objects taken out: for tests that tell a clone's frame from a steady one.</summary>
+    internal int ObjectsMade { get; private set; }
+
+    internal int ObjectsRemoved { get; private set; }
+
     /// <summary>Creates an empty root object. Inside a build it stays dormant until the build ends.</summary>
     public SceneObject CreateObject(string name)
     {
         var obj = new SceneObject(this, name) { IsBuilding = IsBuilding };
         _objects.Add(obj);
+        ObjectsMade++;
         if (obj.IsBuilding) _built.Add(obj);
         return obj;
     }
@@ -112,10 +118,12 @@ public sealed class Scene
         RefreshComponent(component);
     }
 
-    // Snapshot buffers for refreshes, reused: objects are switched on and off all through a battle
-    // (badges, bars, effects), and a callback may start another refresh, so each nesting takes its own.
-    private readonly Stack<List<Component>> _componentBuffers = new();
-    private readonly Stack<List<Transform>> _childBuffers = new();
+    // What a refresh walks, copied as each object is reached: objects are switched on and off all
+    // through a battle (badges, bars, effects), and a callback may start another refresh, which
+    // copies on top and takes its copies off again before it returns. One list each, so they
+    // only ever grow to the deepest walk once.
+    private readonly List<Component> _refreshComponents = new(256);
+    private readonly List<Transform> _refreshChildren = new(256);
 
     internal void RefreshHierarchy(SceneObject root)
     {
@@ -126,27 +134,29 @@ public sealed class Scene
     // An object's components, then its children, each list as it stands when it is reached.
     private void RefreshTree(SceneObject obj)
     {
-        var components = _componentBuffers.Count > 0 ? _componentBuffers.Pop() : new List<Component>();
-        components.AddRange(obj.Components);
+        var start = _refreshComponents.Count;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++) _refreshComponents.Add(components[i]);
+        var end = _refreshComponents.Count;
         try
         {
-            for (var i = 0; i < components.Count; i++) RefreshComponent(components[i]);
+            for (var i = start; i < end; i++) RefreshComponent(_refreshComponents[i]);
         }
         finally
         {
-            components.Clear();
-            _componentBuffers.Push(components);
+            _refreshComponents.RemoveRange(start, _refreshComponents.Count - start);
         }
-        var children = _childBuffers.Count > 0 ? _childBuffers.Pop() : new List<Transform>();
-        children.AddRange(obj.Transform.Children);
+        start = _refreshChildren.Count;
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) _refreshChildren.Add(children[i]);
+        end = _refreshChildren.Count;
         try
         {
-            for (var i = 0; i < children.Count; i++) RefreshTree(children[i].Object);
+            for (var i = start; i < end; i++) RefreshTree(_refreshChildren[i].Object);
         }
         finally
         {
-            children.Clear();
-            _childBuffers.Push(children);
+            _refreshChildren.RemoveRange(start, _refreshChildren.Count - start);
         }
     }
 
@@ -227,6 +237,7 @@ public sealed class Scene
             }
             obj.IsRemoved = true;
             obj.IsRemovalPending = true;
+            ObjectsRemoved++;
             Engine.Tweens.KillTarget(obj.Transform);
         }
         // One pass for the whole tree: taking each object out by search made a big scene's unload quadratic.

@@ -111,6 +111,9 @@ public sealed class Transform
         return Vector3.Transform(world, inverse);
     }
 
+    /// <summary>Makes room for that many children, for a transform that things are attached to in play (arrows that stick).</summary>
+    public void EnsureChildCapacity(int capacity) => _children.EnsureCapacity(capacity);
+
     /// <summary>Attaches to a new parent (or to the root), by default keeping the world placement.</summary>
     public void SetParent(Transform? parent, bool keepWorld = true)
     {

@@ -110,7 +110,7 @@ public static class Intersections
             }
         }
         float? best = null;
-        foreach (var end in new[] { capsule.A, capsule.B })
+        foreach (var end in (ReadOnlySpan<Vector3>)[capsule.A, capsule.B])
         {
             var t = RaySphere(ro, rd, end, r, out var n);
             if (t is not null && (best is null || t < best))

@@ -5,7 +5,7 @@ namespace Fusefield.Platform.Rendering;
 /// <summary>Short-lived coloured bits thrown out by bursts; updated once per frame.</summary>
 public sealed class ParticleSystem
 {
-    private readonly List<Particle> _particles = new();
+    private readonly List<Particle> _particles = new(1024);
     private readonly Random.GameRandom _random;
 
     internal ParticleSystem(Random.GameRandom random) => _random = random;

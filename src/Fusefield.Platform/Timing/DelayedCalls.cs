@@ -4,12 +4,20 @@ using Fusefield.Platform.Objects;
 
 namespace Fusefield.Platform.Timing;
 
-/// <summary>Calls a component's method by name after a delay; the call dies with its component.</summary>
+/// <summary>
+/// Calls a component's method by name after a delay; the call dies with its component. The method is
+/// looked up once per type and name and kept as a delegate, so scheduling and running a call
+/// allocates nothing once the lists have grown.
+/// </summary>
 public sealed class DelayedCalls
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo> Methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>> Methods = new();
+    private static readonly Func<(Type, string), Action<Component>> Resolve = ResolveMethod;
+    private static readonly MethodInfo WrapMethod = typeof(DelayedCalls).GetMethod(nameof(Wrap), BindingFlags.NonPublic | BindingFlags.Static)!;
     private readonly List<Pending> _pending = new();
+    private readonly List<Pending> _due = new();
     private readonly GameTime _time;
+    private long _made;
 
     internal DelayedCalls(GameTime time) => _time = time;
 
@@ -17,43 +25,87 @@ public sealed class DelayedCalls
 
     internal void Schedule(Component owner, string methodName, float delay)
     {
-        var method = Methods.GetOrAdd((owner.GetType(), methodName), key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
-            ?? throw new MissingMethodException(key.Item1.Name, key.Item2));
-        _pending.Add(new Pending(owner, methodName, method, _time.Now + Math.Max(0f, delay)));
+        var call = Methods.GetOrAdd((owner.GetType(), methodName), Resolve);
+        _pending.Add(new Pending(++_made, owner, methodName, call, _time.Now + Math.Max(0f, delay)));
     }
 
-    internal void Cancel(Component owner, string methodName) =>
-        _pending.RemoveAll(p => p.Owner == owner && p.Name == methodName);
+    internal void Cancel(Component owner, string methodName)
+    {
+        for (var i = _pending.Count - 1; i >= 0; i--)
+            if (_pending[i].Owner == owner && _pending[i].Name == methodName) _pending.RemoveAt(i);
+    }
 
-    internal bool IsPending(Component owner, string methodName) =>
-        _pending.Exists(p => p.Owner == owner && p.Name == methodName);
+    internal bool IsPending(Component owner, string methodName)
+    {
+        foreach (var p in _pending)
+            if (p.Owner == owner && p.Name == methodName) return true;
+        return false;
+    }
 
-    internal void Forget(Component owner) => _pending.RemoveAll(p => p.Owner == owner);
+    internal void Forget(Component owner)
+    {
+        for (var i = _pending.Count - 1; i >= 0; i--)
+            if (_pending[i].Owner == owner) _pending.RemoveAt(i);
+    }
 
     internal void RunDue()
     {
         if (_pending.Count == 0) return;
         var any = false;
         foreach (var p in _pending)
-            if (_time.Now >= p.At - 1e-6) { any = true; break; }
+            if (IsDue(p)) { any = true; break; }
         // Nothing due is the usual case and costs nothing.
         if (!any) return;
-        var due = _pending.Where(p => _time.Now >= p.At - 1e-6).OrderBy(p => p.At).ToArray();
-        foreach (var call in due)
+        // Due calls in the order of their times, those of one time in the order they were made;
+        // calls made meanwhile wait for the next pass. Not re-entered: only the frame runs it.
+        foreach (var p in _pending)
         {
-            if (!_pending.Remove(call)) continue;
-            if (call.Owner.Removed) continue;
-            try
+            if (!IsDue(p)) continue;
+            var at = _due.Count;
+            while (at > 0 && _due[at - 1].At > p.At) at--;
+            _due.Insert(at, p);
+        }
+        try
+        {
+            foreach (var call in _due)
             {
-                call.Method.Invoke(call.Owner, null);
+                // An earlier call of this pass may have cancelled it.
+                if (!Take(call.Id)) continue;
+                if (call.Owner.Removed) continue;
+                call.Method(call.Owner);
             }
-            catch (TargetInvocationException e) when (e.InnerException is not null)
-            {
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            }
+        }
+        finally
+        {
+            _due.Clear();
         }
     }
 
-    private sealed record Pending(Component Owner, string Name, MethodInfo Method, double At);
+    private bool IsDue(in Pending p) => _time.Now >= p.At - 1e-6;
+
+    private bool Take(long id)
+    {
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            if (_pending[i].Id != id) continue;
+            _pending.RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+
+    private static Action<Component> ResolveMethod((Type Type, string Name) key)
+    {
+        var method = key.Type.GetMethod(key.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new MissingMethodException(key.Type.Name, key.Name);
+        return (Action<Component>)WrapMethod.MakeGenericMethod(key.Type).Invoke(null, [method])!;
+    }
+
+    private static Action<Component> Wrap<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return c => call((T)c);
+    }
+
+    private readonly record struct Pending(long Id, Component Owner, string Name, Action<Component> Method, double At);
 }

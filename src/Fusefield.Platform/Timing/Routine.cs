@@ -17,6 +17,9 @@ public sealed class Routine
 
     /// <summary>Started without a handle for the caller, so the runner may reuse this object once it ends.</summary>
     internal bool Pooled { get; set; }
+
+    /// <summary>Running, or ended and not yet handed back for reuse.</summary>
+    internal bool InUse { get; set; }
     internal Wait? Waiting { get; set; }
     internal double ResumeAt { get; set; }
     internal long ResumeFrame { get; set; }

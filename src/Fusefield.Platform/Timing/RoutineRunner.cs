@@ -27,7 +27,8 @@ public sealed class RoutineRunner
     }
 
     // Routines run without a handle (a unit's attack recharge, started on every blow) reuse their
-    // bookkeeping: ended ones wait in _released until no resume pass can still see them, then in _pool.
+    // bookkeeping: ended ones wait in _released until no resume pass can still see them, then go
+    // back to their component's own slot (see Component.ReserveRoutine) or to _pool.
     private readonly Stack<Routine> _pool = new();
     private readonly List<Routine> _released = new();
     private int _advancing;
@@ -37,20 +38,16 @@ public sealed class RoutineRunner
     {
         if (!owner.IsActiveAndEnabled && !owner.Object.ActiveInHierarchy) return;
         Routine routine;
-        if (_pool.Count > 0)
-        {
-            routine = _pool.Pop();
-            routine.Owner = owner;
-            routine.Body = body;
-            routine.IsDone = false;
-            routine.Waiting = null;
-            routine.ResumeAt = 0;
-            routine.ResumeFrame = 0;
-        }
-        else
-        {
-            routine = new Routine(owner, body) { Pooled = true };
-        }
+        if (owner.ReservedRoutine is { InUse: false } reserved) routine = reserved;
+        else if (_pool.Count > 0) routine = _pool.Pop();
+        else routine = new Routine(owner, body) { Pooled = true };
+        routine.InUse = true;
+        routine.Owner = owner;
+        routine.Body = body;
+        routine.IsDone = false;
+        routine.Waiting = null;
+        routine.ResumeAt = 0;
+        routine.ResumeFrame = 0;
         _routines.Add(routine);
         Advance(routine);
     }
@@ -89,7 +86,8 @@ public sealed class RoutineRunner
             var routine = _released[i];
             routine.Body = null!;
             routine.Waiting = null;
-            _pool.Push(routine);
+            routine.InUse = false;
+            if (routine.Owner.ReservedRoutine != routine) _pool.Push(routine);
         }
         _released.Clear();
     }

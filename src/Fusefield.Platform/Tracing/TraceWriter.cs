@@ -15,7 +15,8 @@ public sealed class TraceWriter
 
     public bool Enabled => _sink is not null;
 
-    public void Emit(string eventName, params (string Key, object Value)[] fields)
+    // A span, so a call with the trace off builds no array of fields: only their boxed numbers remain.
+    public void Emit(string eventName, params ReadOnlySpan<(string Key, object Value)> fields)
     {
         if (_sink is null) return;
         var line = new StringBuilder("trace ").Append(eventName);

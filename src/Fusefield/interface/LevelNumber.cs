@@ -63,16 +63,19 @@ public sealed class LevelNumber : Component
 
     private IEnumerator RevealRoutine()
     {
+        // Every stage of the typing is cut out as the routine starts, so typing a letter later builds no text.
+        var typed = new string[_description.Length];
+        for (var i = 0; i < typed.Length; i++) typed[i] = _description[..(i + 1)];
         yield return Wait.Seconds(RevealDelay);
         if (_battleManager is { GetIsGameEnd: true }) yield break;
         var step = Wait.Seconds(CharacterInterval);
-        for (var i = 0; i < _description.Length; i++)
+        for (var i = 0; i < typed.Length; i++)
         {
             yield return step;
-            SetText(_description[..(i + 1)]);
+            SetText(typed[i]);
         }
         // A caption shrunk away before it was complete was never seen whole.
-        if (!_dismissed) Engine.Trace.Emit("caption-shown", ("level", _battleManager?.LevelNumber ?? 0), ("count", _count));
+        if (!_dismissed && Engine.Trace.Enabled) Engine.Trace.Emit("caption-shown", ("level", _battleManager?.LevelNumber ?? 0), ("count", _count));
     }
 
     private void SetText(string text)

@@ -77,6 +77,6 @@ public sealed class StageController : Component
         _isShown = true;
         _animator?.ResetTrigger(_disableHashKey);
         _animator?.SetTrigger(_enableHashKey);
-        Engine.Trace.Emit("stage-shown", ("wave", number));
+        if (Engine.Trace.Enabled) Engine.Trace.Emit("stage-shown", ("wave", number));
     }
 }

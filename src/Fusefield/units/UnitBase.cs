@@ -124,6 +124,9 @@ public abstract class UnitBase : Component
 
     protected UnitBase()
     {
+        // Made with the unit, so its first blow in a battle allocates nothing.
+        _recharge = new RechargeRoutine(this);
+        ReserveRoutine();
         // A unit without an animator has no cheer to play at the level's end, so it does not listen.
         ListenFromStart<BattleManager, Action>(() => _animatorUnit is null ? null : _battleManager, static (b, h) => b.OnWin += h, static (b, h) => b.OnWin -= h, PlayWinAnimation);
     }
@@ -173,13 +176,12 @@ public abstract class UnitBase : Component
         RunRoutine(ResetAttack());
     }
 
-    private RechargeRoutine? _recharge;
+    private readonly RechargeRoutine _recharge;
 
     /// <summary>The recharge wait: no new attack starts until it has passed since the last one started.</summary>
     public IEnumerator ResetAttack()
     {
-        // One routine object per unit, reused for every blow while none of its recharges is running.
-        _recharge ??= new RechargeRoutine(this);
+        // One routine object per unit, made with the unit and reused for every blow while none of its recharges is running.
         return _recharge.IsWaiting ? new RechargeRoutine(this).Begin() : _recharge.Begin();
     }
 
@@ -309,7 +311,7 @@ public abstract class UnitBase : Component
 
     private IEnumerator DeathAftermath()
     {
-        yield return Wait.Seconds(Engine.Random.Range(2f, 3f));
+        yield return Wait.DrawnSeconds(Engine.Random.Range(2f, 3f));
         if (_unitRagdoll is not null)
         {
             _unitRagdoll.ActivationRagdoll(false, Vector3.Zero);

@@ -18,6 +18,9 @@ public static class CombatParts
     /// <summary>Height of the health bar above the unit's centre, over the level badge.</summary>
     public const float BarHeight = 2.75f;
 
+    /// <summary>Arrows a body point holds before its list of children must grow.</summary>
+    public const int StuckArrowRoom = 16;
+
     /// <summary>
     /// The body every unit has: a capsule on the unit layer, a kinematic rigid body, an audio source,
     /// a navigation agent (off until a battle; the unit's origin stands a cell's rest height above its
@@ -114,5 +117,7 @@ public static class CombatParts
         unit._unitRagdoll = ragdoll;
         health._above = badge.Transform;
         unit._hitPoints = [model.Bones["Spine"].Transform, model.Bones["Head"].Transform];
+        // Arrows that land stick to these points as children: room for a good many, so a landing grows no list.
+        foreach (var point in unit._hitPoints) point.EnsureChildCapacity(point.Children.Count + StuckArrowRoom);
     }
 }
