@@ -26,6 +26,8 @@ switch (what)
         return PlaythroughBenchmark.Run(args.Length > 1 ? steps : 5);
     case "scene-build":
         return SceneBuildBenchmark.Run(args.Length > 1 ? [.. args[1..].Select(a => int.Parse(a, CultureInfo.InvariantCulture))] : [50, 200, 500], rounds: 3);
+    case "step-allocations":
+        return StepAllocationBenchmark.Run(args.Length > 1 ? [.. args[1..].Select(a => int.Parse(a, CultureInfo.InvariantCulture))] : [50]);
     case "ragdolls":
         return RagdollBenchmark.Run(args.Length > 1 ? steps : 20);
     default:

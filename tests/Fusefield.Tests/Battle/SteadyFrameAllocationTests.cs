@@ -1,0 +1,68 @@
+using System.Numerics;
+using Fusefield.Battle;
+using Fusefield.Content;
+using Fusefield.Platform.Audio;
+using Fusefield.Platform.Hosting;
+using Fusefield.Tests.Support;
+using Fusefield.Units.Projectiles;
+
+namespace Fusefield.Tests.Battle;
+
+/// <summary>
+/// Every real level played as the desktop runs it without --trace, merges, battles and all: a frame
+/// in which nothing happens allocates nothing. The frames where something happens (a launch, a
+/// death, a merge, a unit's stats, a wave's start and end, a hint) are told apart and left out.
+/// </summary>
+public sealed class SteadyFrameAllocationTests
+{
+    [Theory]
+    [InlineData("level_01", false)]
+    [InlineData("level_02", true)]
+    [InlineData("level_03", true)]
+    public void APlayedLevelAllocatesNothingInAFrameWhereNothingHappens(string scene, bool shooters)
+    {
+        // No trace and no recorder, as in the window; the sounds still go out, to a device that keeps none.
+        var host = new SimulationHost(GameContent.Install, seed: 3, record: false);
+        host.Engine.Audio.Output = new SilentOutput();
+        host.Load(scene);
+        host.Frames(1);
+        var events = new FrameEvents(host);
+        var measuring = false;
+        var allocating = new List<string>();
+        int battleFrames = 0, flightFrames = 0, strikeFrames = 0;
+        var player = new QuietPlayer(host, run =>
+        {
+            events.Before();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            run();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var happened = events.After();
+            var battle = host.Engine.Scene.FindAll<BattleManager>().Single();
+            if (!measuring || happened != FrameEvent.None || battle.GetIsGameEnd) return;
+            if (bytes != 0) allocating.Add($"{host.Now:F2} s: {bytes} bytes");
+            if (!battle.GetIsBattle) return;
+            battleFrames++;
+            if (host.Engine.Scene.FindAll<Arrow>().Any(a => a.IsFlying)) flightFrames++;
+            if (host.Engine.Scene.FindAll<MagicProjectile>().Any(m => m.Object.ActiveInHierarchy)) strikeFrames++;
+        });
+
+        // The first play lets the runtime's own stores (the walkable grid, the physics step's copies,
+        // the pools of routines and tweens) grow to what this level needs; the level's units and
+        // projectiles are all made anew by the restart, so what they cost shows again in the second.
+        Assert.Equal("won", player.Play(merge: true));
+        player.Restart();
+        measuring = true;
+        Assert.Equal("won", player.Play(merge: true));
+
+        Assert.Empty(allocating);
+        // The steady frames measured are real fighting, arrows and strikes on their way included.
+        Assert.True(battleFrames > 0, "no steady battle frame was measured");
+        Assert.Equal(shooters, flightFrames > 0);
+        Assert.Equal(shooters, strikeFrames > 0);
+    }
+
+    private sealed class SilentOutput : IAudioOutput
+    {
+        public void Play(AudioClip clip, Vector3 position, float volume) { }
+    }
+}
