@@ -31,6 +31,7 @@ public static class StepAllocationBenchmark
             Console.WriteLine($"{scene}, played twice ({outcome}); the first play's steady frames allocated {first.Bytes} bytes in {first.Allocating} of {first.Frames}. The second play:");
             tally.Print();
         }
+        FirstStatLoad();
         foreach (var side in sides)
         {
             var (host, _) = BattleBenchmark.Start(side, mixed: true);
@@ -41,6 +42,20 @@ public static class StepAllocationBenchmark
             tally.Print();
         }
         return 0;
+    }
+
+    // A stat asset read and parsed the first time it is asked for; later asks are answered from memory.
+    private static void FirstStatLoad()
+    {
+        var host = new SimulationHost(GameContent.Install, record: false);
+        var path = Fusefield.Units.Stats.UnitStats.FormatPath(Fusefield.Units.Stats.UnitStatPaths.MeleeUnit, 3);
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        host.Engine.Resources.LoadData<Fusefield.Units.Melee.MeleeUnitData>(path);
+        var first = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        bytes = GC.GetAllocatedBytesForCurrentThread();
+        host.Engine.Resources.LoadData<Fusefield.Units.Melee.MeleeUnitData>(path);
+        var again = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Console.WriteLine($"stat asset {path}: the first load allocates {first} bytes, a later one {again}");
     }
 
     private sealed class Tally(SimulationHost host)
@@ -55,8 +70,9 @@ public static class StepAllocationBenchmark
             run();
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             var happened = _events.After();
-            var kind = happened == FrameEvent.None ? "steady" : happened.ToString();
-            if (host.Engine.Scene.FindAll<BattleManager>().Single().GetIsGameEnd) kind = "after the end: " + kind;
+            var battle = host.Engine.Scene.FindAll<BattleManager>().Single();
+            var kind = happened == FrameEvent.None ? "steady" : (battle.GetIsBattle ? "in battle: " : "on the board: ") + happened;
+            if (battle.GetIsGameEnd) kind = "after the end: " + kind;
             var (f, b, a) = _byKind.GetValueOrDefault(kind);
             _byKind[kind] = (f + 1, b + bytes, a + (bytes > 0 ? 1 : 0));
         }
