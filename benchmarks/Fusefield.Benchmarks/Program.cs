@@ -23,7 +23,7 @@ switch (what)
         }
         return 0;
     case "playthrough":
-        return PlaythroughBenchmark.Run(args.Length > 1 ? steps : 5);
+        return PlaythroughBenchmark.Run(args.Length > 1 ? steps : 5, args.Length > 2 ? args[2..] : []);
     case "scene-build":
         return SceneBuildBenchmark.Run(args.Length > 1 ? [.. args[1..].Select(a => int.Parse(a, CultureInfo.InvariantCulture))] : [50, 200, 500], rounds: 3);
     case "step-allocations":

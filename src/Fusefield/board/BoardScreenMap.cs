@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fusefield.Platform;
+using Fusefield.Platform.Objects;
 using Fusefield.Platform.Physics;
 
 namespace Fusefield.Board;
@@ -104,9 +105,11 @@ public static class BoardScreenMap
     /// <summary>Whether a press along the ray would land on the unit of this cell (or on one standing there).</summary>
     private static bool PicksCell(Engine engine, Cell cell, Ray ray, float far)
     {
-        var real = engine.Physics.Raycast(ray, far, ~(1 << LayerTable.IgnoreRaycast));
+        var mask = ~(1 << LayerTable.IgnoreRaycast);
         var unit = cell.GetUnit;
-        if (unit is not null) return real.Collider?.Object == unit.Object;
+        // Most rays of the search pass beside the unit: the scene's first hit can only be the unit if
+        // the ray meets the unit at all, so the cast over every collider is left for those that do.
+        if (unit is not null) return Meets(unit.Object, ray, far, mask) && engine.Physics.Raycast(ray, far, mask).Collider?.Object == unit.Object;
         var rest = cell.InitPositionCell();
         var half = UnitHeight * 0.5f - UnitRadius;
         var capsule = new WorldShape
@@ -118,7 +121,22 @@ public static class BoardScreenMap
             Radius = UnitRadius,
         };
         var t = Intersections.Ray(ray, capsule, out _);
-        return t is not null && (!real.IsHit || t < real.Distance);
+        if (t is null) return false;
+        var real = engine.Physics.Raycast(ray, far, mask);
+        return !real.IsHit || t < real.Distance;
+    }
+
+    // Whether the ray meets one of the object's solid colliders within the distance, as a cast with the mask could.
+    private static bool Meets(SceneObject obj, in Ray ray, float far, int mask)
+    {
+        if ((mask & (1 << obj.Layer)) == 0) return false;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider { IsTrigger: false } collider) continue;
+            if (Intersections.Ray(ray, collider.GetWorldShape(), out _) is { } t && t <= far) return true;
+        }
+        return false;
     }
 
     /// <summary>How far a point lies inside a box's sides (its two horizontal axes).</summary>
