@@ -30,13 +30,14 @@ public static class PlaythroughBenchmark
                 var host = new SimulationHost(GameContent.Install, seed: 3);
                 host.Load(scene!);
                 host.Frames(1);
+                var setup = clock.Elapsed.TotalMilliseconds;
                 var outcome = new TracePlayer(host).Play(merge: false);
                 clock.Stop();
                 if (run <= 0) continue;
                 var ratio = host.Now / clock.Elapsed.TotalSeconds;
                 ratios.Add(ratio);
                 var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / 1048576.0;
-                Console.WriteLine($"  {scene} run {run}: {outcome}, {host.Now:F1} s of game time in {clock.Elapsed.TotalMilliseconds:F0} ms of wall time = {ratio:F0}x real time;"
+                Console.WriteLine($"  {scene} run {run}: {outcome}, {host.Now:F1} s of game time in {clock.Elapsed.TotalMilliseconds:F0} ms of wall time = {ratio:F0}x real time (of it {setup:F0} ms to install the content and load the level);"
                     + $" {allocated:F1} MB allocated, collections gen0 {GC.CollectionCount(0) - gen0} gen1 {GC.CollectionCount(1) - gen1} gen2 {GC.CollectionCount(2) - gen2}");
             }
             ratios.Sort();

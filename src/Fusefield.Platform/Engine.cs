@@ -137,12 +137,10 @@ public sealed class Engine
         Particles.Clear();
         Feedback.Clear();
         var scene = new Scene(this, name, Scenes.IndexOf(name));
-        foreach (var survivor in Survivors.Where(s => !s.IsRemoved))
-            survivor.ForEachInHierarchy(o =>
-            {
-                old.Disown(o);
-                scene.Adopt(o);
-            });
+        foreach (var survivor in Survivors)
+            if (!survivor.IsRemoved) survivor.ForEachInHierarchy(scene.Adopt);
+        // All the old scene still holds is what survives into this one.
+        old.DisownAll();
         Scene = scene;
         scene.Build(() =>
         {

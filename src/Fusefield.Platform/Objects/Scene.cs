@@ -106,7 +106,8 @@ public sealed class Scene
         _objects.Add(obj);
     }
 
-    internal void Disown(SceneObject obj) => _objects.Remove(obj);
+    /// <summary>Lets go of every object left: a scene being replaced hands what survives it to the next.</summary>
+    internal void DisownAll() => _objects.Clear();
 
     internal void OnComponentAdded(Component component)
     {
@@ -205,11 +206,20 @@ public sealed class Scene
         if (_pendingRemoval.Count == 0) return false;
         var batch = _pendingRemoval.ToArray();
         _pendingRemoval.Clear();
-        foreach (var obj in batch) RemoveNow(obj);
+        foreach (var obj in batch) RemoveTree(obj);
+        DropRemoved();
         return true;
     }
 
     internal void RemoveNow(SceneObject root)
+    {
+        RemoveTree(root);
+        DropRemoved();
+    }
+
+    // The hooks of the tree's components run and it is marked gone; it leaves the list of objects with
+    // the next DropRemoved, so taking many trees out at once walks that list once, not once a tree.
+    private void RemoveTree(SceneObject root)
     {
         if (root.IsRemoved) return;
         var all = new List<SceneObject>();
@@ -240,17 +250,18 @@ public sealed class Scene
             ObjectsRemoved++;
             Engine.Tweens.KillTarget(obj.Transform);
         }
-        // One pass for the whole tree: taking each object out by search made a big scene's unload quadratic.
-        _objects.RemoveAll(static o => o.IsRemoved);
         root.Transform.SetParent(null, keepWorld: false);
     }
+
+    private void DropRemoved() => _objects.RemoveAll(static o => o.IsRemoved);
 
     internal void RemoveAllExcept(HashSet<SceneObject> keep)
     {
         foreach (var obj in _objects.ToArray())
         {
             if (obj.IsRemoved || obj.Transform.Parent is not null || keep.Contains(obj)) continue;
-            RemoveNow(obj);
+            RemoveTree(obj);
         }
+        DropRemoved();
     }
 }
