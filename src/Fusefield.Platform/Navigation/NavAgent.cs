@@ -18,11 +18,15 @@ namespace Fusefield.Platform.Navigation;
 public sealed class NavAgent : Component
 {
     private const float ArriveEpsilon = 0.005f;
+    // One second: the navigation world's search by walking speed covers what an agent walks in a second.
     private const float AvoidHorizon = 1f;
     private const float AvoidBuffer = 0.05f;
     private const float TouchSlack = 0.2f;
     private const float YieldShare = 0.3f;
     private const int RecheckSteps = 8;
+
+    // How far the pushes may carry an agent from where its neighbours were looked up before it looks again.
+    private const float SeparateSlack = 0.25f;
 
     private Vector3[] _corners = new Vector3[8];
     private int _cornerCount;
@@ -36,6 +40,12 @@ public sealed class NavAgent : Component
     private bool _arrived;
     private bool _settled = true;
     private Vector2 _velocity;
+    private float _radius = 0.5f;
+
+    // The navigation world's bookkeeping: the place in its list, and where its grid last filed the agent.
+    internal int Index = -1;
+    internal float FiledX;
+    internal float FiledZ;
 
     /// <summary>Top walking speed in world units per second; a change takes effect at once.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -47,7 +57,16 @@ public sealed class NavAgent : Component
     public float StoppingDistance { get; set; }
 
     /// <summary>Half the agent's width: other agents keep their centres at least the sum of the two radii away.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            // A wider agent is found from further off, from this step on.
+            if (Index >= 0) Engine.Navigation.NoteRadius(value);
+        }
+    }
 
     /// <summary>Height of the object's origin above its feet.</summary>
     public float BaseOffset { get; set; }
@@ -146,6 +165,7 @@ public sealed class NavAgent : Component
         var world = Engine.Navigation;
         if (!world.SamplePosition(position - new Vector3(0f, BaseOffset, 0f), world.SnapDistance, out var feet)) return false;
         Transform.Position = feet + new Vector3(0f, BaseOffset, 0f);
+        world.Refile(this);
         _velocity = Vector2.Zero;
         if (Destination is not null) Replan(world, feet);
         return true;
@@ -172,6 +192,8 @@ public sealed class NavAgent : Component
         var dt = Engine.Time.FixedDeltaTime;
         var feet = Feet;
         world.Refresh();
+        // Should other code have moved this agent since the grid filed it, the others find it where it is.
+        world.Refile(this);
 
         if (Destination is not null && _planVersion != world.Version) Replan(world, feet);
         else if (_status != NavPathStatus.None && ++_checkCounter >= RecheckSteps)
@@ -228,8 +250,13 @@ public sealed class NavAgent : Component
 
         var moved = Constrain(world, feet, feet + new Vector3(step.X, 0f, step.Y));
         _velocity = _arrived ? Vector2.Zero : Flat(moved - feet) / dt;
+        world.NoteSpeed(this, _velocity.Length());
         var final = Separate(world, moved, _velocity != Vector2.Zero);
-        if (final != feet) Transform.Position = final + new Vector3(0f, BaseOffset, 0f);
+        if (final != feet)
+        {
+            Transform.Position = final + new Vector3(0f, BaseOffset, 0f);
+            world.Refile(this);
+        }
         if (UpdateRotation && _velocity.LengthSquared() > 0.0025f) Turn(_velocity, dt);
     }
 
@@ -264,12 +291,14 @@ public sealed class NavAgent : Component
     // spot is taken, so wait beside it rather than push forever.
     private bool CrowdedAtGoal(Vector3 feet)
     {
-        var agents = Engine.Navigation.Agents;
+        var world = Engine.Navigation;
+        var agents = world.Agents;
         var here = Flat(feet);
         var goal = Flat(_goal);
-        for (var i = 0; i < agents.Count; i++)
+        var near = world.AgentsNear(feet, Radius + world.WidestRadius + TouchSlack + SeparateSlack);
+        for (var k = 0; k < near.Length; k++)
         {
-            var other = agents[i];
+            var other = agents[near[k]];
             if (other == this || !other._settled) continue;
             var there = Flat(other.Feet);
             var reach = Radius + other.Radius;
@@ -285,12 +314,16 @@ public sealed class NavAgent : Component
     private Vector2 Avoid(Vector2 velocity, Vector3 feet)
     {
         var speed = velocity.Length();
-        var agents = Engine.Navigation.Agents;
+        var world = Engine.Navigation;
+        var agents = world.Agents;
         var here = Flat(feet);
         var firstHit = AvoidHorizon;
         var threat = -1;
-        for (var i = 0; i < agents.Count; i++)
+        // Nobody further off than both speeds cover within the horizon (one second) is looked at.
+        var near = world.AgentsWithinSecond(feet, Radius + world.WidestRadius + AvoidBuffer + speed * AvoidHorizon + SeparateSlack);
+        for (var k = 0; k < near.Length; k++)
         {
+            var i = near[k];
             var other = agents[i];
             if (other == this) continue;
             var d = Flat(other.Feet) - here;
@@ -366,10 +399,14 @@ public sealed class NavAgent : Component
     private Vector3 Separate(NavigationWorld world, Vector3 feet, bool moving)
     {
         var agents = world.Agents;
+        var lookReach = Radius + world.WidestRadius + SeparateSlack;
         for (var pass = 0; pass < 2; pass++)
         {
-            for (var i = 0; i < agents.Count; i++)
+            var lookedFrom = feet;
+            var near = world.AgentsNear(feet, lookReach);
+            for (var k = 0; k < near.Length; k++)
             {
+                var i = near[k];
                 var other = agents[i];
                 if (other == this) continue;
                 var there = other.Feet;
@@ -378,7 +415,7 @@ public sealed class NavAgent : Component
                 var reach = Radius + other.Radius;
                 var distance = d.Length();
                 if (distance >= reach) continue;
-                var n = distance > 1e-5f ? d / distance : new Vector2(IndexOf(agents) < i ? 1f : -1f, 0f);
+                var n = distance > 1e-5f ? d / distance : new Vector2(Index < i ? 1f : -1f, 0f);
                 var overlap = reach - distance;
                 var own = overlap;
                 if (moving && other._settled)
@@ -387,22 +424,29 @@ public sealed class NavAgent : Component
                     if (Surface(world, shoved.X, shoved.Z, there.Y, out var h))
                     {
                         other.Transform.Position = new Vector3(shoved.X, h + other.BaseOffset, shoved.Z);
+                        world.Refile(other);
                         own = overlap * (1f - YieldShare);
                     }
                 }
                 var pushed = feet + new Vector3(n.X, 0f, n.Y) * own;
                 // Never pushed off into the air: an overlap at an edge is left for the other to clear.
                 if (Surface(world, pushed.X, pushed.Z, feet.Y, out var ph)) feet = new Vector3(pushed.X, ph, pushed.Z);
+                if (Flat(feet - lookedFrom).LengthSquared() <= SeparateSlack * SeparateSlack) continue;
+                // Pushed far enough to meet agents the last look-up did not cover: look again from
+                // here and go on with those after this one in the list.
+                lookedFrom = feet;
+                near = world.AgentsNear(feet, lookReach);
+                k = FirstAfter(near, i) - 1;
             }
         }
         return feet;
     }
 
-    private int IndexOf(IReadOnlyList<NavAgent> agents)
+    private static int FirstAfter(ReadOnlySpan<int> ascending, int index)
     {
-        for (var i = 0; i < agents.Count; i++)
-            if (agents[i] == this) return i;
-        return -1;
+        var k = 0;
+        while (k < ascending.Length && ascending[k] <= index) k++;
+        return k;
     }
 
     private void Turn(Vector2 velocity, float dt)

@@ -11,9 +11,18 @@ namespace Fusefield.Platform.Navigation;
 /// moved, its grid is rebuilt (only around what changed) before the next path search.
 /// Heights are feet heights: an agent's own base offset is not part of them.
 /// </summary>
+/// <remarks>
+/// While the components take their physics step, agents find each other through a grid of their
+/// feet, filed afresh at the step's first search and kept current with every move an agent makes
+/// (its own walk, the pushes it gives). The agents' code only ever moves agents then, so a search
+/// finds what a scan of every agent would. Outside that loop every agent is a candidate.
+/// </remarks>
 public sealed class NavigationWorld
 {
     private const float StartSnap = 2f;
+
+    // Cells of 2 units: two agents of the usual half-width touch within one cell's reach.
+    private const float AgentCellSize = 2f;
 
     private readonly PhysicsWorld _physics;
     private readonly GameTime _time;
@@ -32,10 +41,20 @@ public sealed class NavigationWorld
     private long _readFrame = -1;
     private double _readStep = -1;
 
+    private readonly SpatialHashGrid _agentGrid = new(AgentCellSize);
+    private int[] _everyAgent = new int[16];
+    private long _filedFrame = -1;
+    private double _filedStep = -1;
+    private int _filedVersion = -1;
+    private double _physicsSteppedAt = double.NaN;
+
     public NavigationWorld(PhysicsWorld physics, GameTime time)
     {
         _physics = physics;
         _time = time;
+        // The physics step begins once every component has taken its step: from then on bodies,
+        // ragdolls and routines move things the agents' grid does not follow.
+        _physics.Stepping = () => _physicsSteppedAt = _time.PhysicsNow;
     }
 
     /// <summary>The layers whose solid colliders are walked on; nothing is walkable until it is set.</summary>
@@ -93,6 +112,98 @@ public sealed class NavigationWorld
     /// <summary>The agents that are enabled and active, in the order they became so.</summary>
     public IReadOnlyList<NavAgent> Agents => _agents;
 
+    /// <summary>Goes up every time an agent joins or leaves <see cref="Agents"/> (so every place in it may have changed).</summary>
+    public int AgentsVersion { get; private set; }
+
+    /// <summary>The agent's place in <see cref="Agents"/>, or -1 when it is not there.</summary>
+    public int IndexOf(NavAgent agent) =>
+        agent.Index >= 0 && agent.Index < _agents.Count && _agents[agent.Index] == agent ? agent.Index : -1;
+
+    /// <summary>
+    /// The places in <see cref="Agents"/>, in no set order, of the agents whose feet may lie within
+    /// a flat distance of a point (the square round the circle, and at times a few more), for the
+    /// caller to test exactly; valid until the next call. <paramref name="everyAgent"/> tells that
+    /// every agent was given, in order, as happens outside the components' physics step.
+    /// </summary>
+    public ReadOnlySpan<int> AgentsNear(Vector3 point, float radius, out bool everyAgent)
+    {
+        everyAgent = !FileAgents();
+        if (everyAgent) return EveryAgent();
+        return _agentGrid.Query(point.X - radius, point.Z - radius, point.X + radius, point.Z + radius, ascending: false);
+    }
+
+    /// <summary>The same, ascending, for the agents' own searches, which visit their neighbours in the list's order.</summary>
+    internal ReadOnlySpan<int> AgentsNear(Vector3 point, float radius) =>
+        FileAgents() ? _agentGrid.Query(point.X - radius, point.Z - radius, point.X + radius, point.Z + radius) : EveryAgent();
+
+    /// <summary>
+    /// Ascending, the agents that may be within a reach of a point plus the distance they walk in a
+    /// second at their speed: those that could come within the reach of the point in that time.
+    /// </summary>
+    internal ReadOnlySpan<int> AgentsWithinSecond(Vector3 point, float reach) =>
+        FileAgents() ? _agentGrid.QueryWithin(point.X, point.Z, reach) : EveryAgent();
+
+    /// <summary>Whether searches inside the physics step go through the grid; off, every agent is a candidate. Tests compare the two.</summary>
+    internal bool UsesGrid { get; set; } = true;
+
+    /// <summary>The largest half-width of an agent since the grid was filed: the widest reach a search must cover.</summary>
+    internal float WidestRadius { get; private set; }
+
+    internal void NoteRadius(float radius) => WidestRadius = MathF.Max(WidestRadius, radius);
+
+    /// <summary>An agent walks at a new speed: the cell it stands in weighs at least that much.</summary>
+    internal void NoteSpeed(NavAgent agent, float speed)
+    {
+        if (GridCurrent() && IndexOf(agent) >= 0) _agentGrid.RaiseWeight(agent.FiledX, agent.FiledZ, speed);
+    }
+
+    /// <summary>An agent's object may have moved: the grid files it again where it now stands.</summary>
+    internal void Refile(NavAgent agent)
+    {
+        if (!GridCurrent() || IndexOf(agent) < 0) return;
+        var at = agent.Transform.Position;
+        if (at.X == agent.FiledX && at.Z == agent.FiledZ) return;
+        agent.FiledX = at.X;
+        agent.FiledZ = at.Z;
+        _agentGrid.Insert(agent.Index, at.X, at.Z, at.X, at.Z, agent.Velocity.Length());
+    }
+
+    private bool InAgentStep => UsesGrid && _time.InPhysicsStep && _physicsSteppedAt != _time.PhysicsNow;
+
+    private bool GridCurrent() =>
+        InAgentStep && _filedFrame == _time.FrameCount && _filedStep == _time.PhysicsNow && _filedVersion == AgentsVersion;
+
+    // Files every agent where it stands, once per physics step (and again after one joins or leaves);
+    // false outside the components' physics step, where nothing keeps the grid current.
+    private bool FileAgents()
+    {
+        if (!InAgentStep) return false;
+        if (GridCurrent()) return true;
+        _filedFrame = _time.FrameCount;
+        _filedStep = _time.PhysicsNow;
+        _filedVersion = AgentsVersion;
+        _agentGrid.Clear(_agents.Count);
+        WidestRadius = 0f;
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            var agent = _agents[i];
+            var at = agent.Transform.Position;
+            agent.FiledX = at.X;
+            agent.FiledZ = at.Z;
+            _agentGrid.Insert(i, at.X, at.Z, at.X, at.Z, agent.Velocity.Length());
+            NoteRadius(agent.Radius);
+        }
+        return true;
+    }
+
+    private ReadOnlySpan<int> EveryAgent()
+    {
+        var count = _agents.Count;
+        if (_everyAgent.Length < count) _everyAgent = new int[Math.Max(count, _everyAgent.Length * 2)];
+        for (var i = 0; i < count; i++) _everyAgent[i] = i;
+        return new ReadOnlySpan<int>(_everyAgent, 0, count);
+    }
+
     /// <summary>Whether an agent's centre may stand at the point (feet height within a step).</summary>
     public bool IsWalkable(Vector3 feet)
     {
@@ -140,10 +251,22 @@ public sealed class NavigationWorld
 
     internal void Add(NavAgent agent)
     {
-        if (!_agents.Contains(agent)) _agents.Add(agent);
+        // Its place rather than a search of the list: a big scene adds its agents one by one.
+        if (IndexOf(agent) >= 0) return;
+        agent.Index = _agents.Count;
+        _agents.Add(agent);
+        AgentsVersion++;
     }
 
-    internal void Remove(NavAgent agent) => _agents.Remove(agent);
+    internal void Remove(NavAgent agent)
+    {
+        var index = IndexOf(agent);
+        if (index < 0) return;
+        _agents.RemoveAt(index);
+        agent.Index = -1;
+        for (var i = index; i < _agents.Count; i++) _agents[i].Index = i;
+        AgentsVersion++;
+    }
 
     /// <summary>Reads the walkable colliders again if this step or frame has not yet done so.</summary>
     internal void Refresh() => ReadArea();

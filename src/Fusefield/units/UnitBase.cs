@@ -137,23 +137,15 @@ public abstract class UnitBase : Component
 
     private void PlayWinAnimation() => _animatorUnit?.SetWinAnimation();
 
-    /// <summary>The nearest living unit of the list; of equal distances the later one wins. Allocates nothing.</summary>
+    /// <summary>
+    /// The nearest living unit of the list; of equal distances the later one wins. Allocates nothing;
+    /// in the physics step it looks only round the unit (<see cref="NearestUnitSearch"/>).
+    /// </summary>
     public UnitBase? FindNearestUnit(IReadOnlyList<UnitBase>? units)
     {
         if (units is null) return null;
-        UnitBase? choice = null;
-        var best = float.PositiveInfinity;
-        var here = Transform.Position;
-        for (var i = 0; i < units.Count; i++)
-        {
-            var unit = units[i];
-            if (unit._isDeath) continue;
-            var distance = Vector3.Distance(here, unit.Transform.Position);
-            if (distance > best) continue;
-            best = distance;
-            choice = unit;
-        }
-        return choice;
+        var time = Engine.Time;
+        return NearestUnitSearch.Find(Engine.Navigation, time.FrameCount, time.PhysicsNow, Transform.Position, units);
     }
 
     public void Move(Vector3 targetMove)
