@@ -41,6 +41,7 @@ public sealed class NavAgent : Component
     private bool _settled = true;
     private Vector2 _velocity;
     private float _radius = 0.5f;
+    private int _group;
 
     // The navigation world's bookkeeping: the place in its list, and where its grid last filed the agent.
     internal int Index = -1;
@@ -65,6 +66,23 @@ public sealed class NavAgent : Component
             _radius = value;
             // A wider agent is found from further off, from this step on.
             if (Index >= 0) Engine.Navigation.NoteRadius(value);
+        }
+    }
+
+    /// <summary>
+    /// Which group the agent belongs to (0 or more), for searches through one group's agents
+    /// (<see cref="NavigationWorld.AgentsInRing"/>): the two sides of a fight, say. Steering
+    /// keeps clear of every agent whatever its group.
+    /// </summary>
+    public int Group
+    {
+        get => _group;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            if (_group == value) return;
+            _group = value;
+            if (Index >= 0) Engine.Navigation.GroupChanged(this);
         }
     }
 

@@ -24,6 +24,9 @@ public sealed class NavigationWorld
     // Cells of 2 units: two agents of the usual half-width touch within one cell's reach.
     private const float AgentCellSize = 2f;
 
+    // A group's own grid serves searches that may reach far across the field: bigger cells, fewer rings.
+    private const float GroupCellSize = 4f;
+
     private readonly PhysicsWorld _physics;
     private readonly GameTime _time;
     private readonly NavGrid _grid = new();
@@ -42,6 +45,7 @@ public sealed class NavigationWorld
     private double _readStep = -1;
 
     private readonly SpatialHashGrid _agentGrid = new(AgentCellSize);
+    private SpatialHashGrid[] _groupGrids = [];
     private int[] _everyAgent = new int[16];
     private long _filedFrame = -1;
     private double _filedStep = -1;
@@ -120,19 +124,34 @@ public sealed class NavigationWorld
         agent.Index >= 0 && agent.Index < _agents.Count && _agents[agent.Index] == agent ? agent.Index : -1;
 
     /// <summary>
-    /// The places in <see cref="Agents"/>, in no set order, of the agents whose feet may lie within
-    /// a flat distance of a point (the square round the circle, and at times a few more), for the
-    /// caller to test exactly; valid until the next call. <paramref name="everyAgent"/> tells that
-    /// every agent was given, in order, as happens outside the components' physics step.
+    /// True while the components take their physics step: searches through the agents then go by
+    /// a grid of their feet, and <see cref="AgentsInRing"/> looks outward ring by ring. Elsewhere a
+    /// search is handed every agent.
     /// </summary>
-    public ReadOnlySpan<int> AgentsNear(Vector3 point, float radius, out bool everyAgent)
+    public bool InAgentStep => UsesGrid && _time.InPhysicsStep && _physicsSteppedAt != _time.PhysicsNow;
+
+    /// <summary>
+    /// One ring of a search outward from a point through the agents of a group (see
+    /// <see cref="NavAgent.Group"/>; a negative group stands for all of them): ring 0 gives those standing in the point's own cell, ring r
+    /// those r cells away, each agent once over the rings of one search, as places in
+    /// <see cref="Agents"/> in no set order, valid until the next call. After rings 0 to r every
+    /// agent of the group whose feet lie within a flat distance of <paramref name="covered"/> has
+    /// been given; <paramref name="complete"/> tells that every one has. Outside the components'
+    /// physics step ring 0 gives every agent, of any group, and is complete. A few agents may come
+    /// early, or from another group: the caller tests them itself.
+    /// </summary>
+    public ReadOnlySpan<int> AgentsInRing(Vector3 point, int group, int ring, out float covered, out bool complete)
     {
-        everyAgent = !FileAgents();
-        if (everyAgent) return EveryAgent();
-        return _agentGrid.Query(point.X - radius, point.Z - radius, point.X + radius, point.Z + radius, ascending: false);
+        covered = float.PositiveInfinity;
+        complete = true;
+        if (!FileAgents()) return ring == 0 ? EveryAgent() : default;
+        var grid = group < 0 ? _agentGrid : group < _groupGrids.Length ? _groupGrids[group] : null;
+        // No agent of the group is walking: there is nothing to give.
+        if (grid is null) return default;
+        return grid.Ring(point.X, point.Z, ring, out covered, out complete);
     }
 
-    /// <summary>The same, ascending, for the agents' own searches, which visit their neighbours in the list's order.</summary>
+    /// <summary>Ascending, the agents whose feet may lie within a flat distance of a point (the square round it, at times a few more).</summary>
     internal ReadOnlySpan<int> AgentsNear(Vector3 point, float radius) =>
         FileAgents() ? _agentGrid.Query(point.X - radius, point.Z - radius, point.X + radius, point.Z + radius) : EveryAgent();
 
@@ -166,9 +185,14 @@ public sealed class NavigationWorld
         agent.FiledX = at.X;
         agent.FiledZ = at.Z;
         _agentGrid.Insert(agent.Index, at.X, at.Z, at.X, at.Z, agent.Velocity.Length());
+        _groupGrids[agent.Group].Insert(agent.Index, at.X, at.Z, at.X, at.Z);
     }
 
-    private bool InAgentStep => UsesGrid && _time.InPhysicsStep && _physicsSteppedAt != _time.PhysicsNow;
+    /// <summary>An agent went over to another group: every grid is filed afresh.</summary>
+    internal void GroupChanged(NavAgent agent)
+    {
+        if (IndexOf(agent) >= 0) AgentsVersion++;
+    }
 
     private bool GridCurrent() =>
         InAgentStep && _filedFrame == _time.FrameCount && _filedStep == _time.PhysicsNow && _filedVersion == AgentsVersion;
@@ -183,6 +207,16 @@ public sealed class NavigationWorld
         _filedStep = _time.PhysicsNow;
         _filedVersion = AgentsVersion;
         _agentGrid.Clear(_agents.Count);
+        var groups = 1;
+        for (var i = 0; i < _agents.Count; i++) groups = Math.Max(groups, _agents[i].Group + 1);
+        if (_groupGrids.Length < groups)
+        {
+            var grown = new SpatialHashGrid[groups];
+            Array.Copy(_groupGrids, grown, _groupGrids.Length);
+            for (var g = _groupGrids.Length; g < groups; g++) grown[g] = new SpatialHashGrid(GroupCellSize);
+            _groupGrids = grown;
+        }
+        foreach (var grid in _groupGrids) grid.Clear(_agents.Count);
         WidestRadius = 0f;
         for (var i = 0; i < _agents.Count; i++)
         {
@@ -191,6 +225,7 @@ public sealed class NavigationWorld
             agent.FiledX = at.X;
             agent.FiledZ = at.Z;
             _agentGrid.Insert(i, at.X, at.Z, at.X, at.Z, agent.Velocity.Length());
+            _groupGrids[agent.Group].Insert(i, at.X, at.Z, at.X, at.Z);
             NoteRadius(agent.Radius);
         }
         return true;

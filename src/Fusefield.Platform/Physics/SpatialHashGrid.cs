@@ -27,6 +27,7 @@ internal sealed class SpatialHashGrid
     private int[] _heads = new int[64];
     private float[] _weights = new float[64];
     private float _heaviest;
+    private int _lowX, _lowZ, _highX, _highZ;
     private int _mask = 63;
     private int[] _next = new int[128];
     private int[] _item = new int[128];
@@ -67,6 +68,7 @@ internal sealed class SpatialHashGrid
         _heaviest = 0f;
         _entries = 0;
         _everywhereCount = 0;
+        (_lowX, _lowZ, _highX, _highZ) = (int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
         if (_seen.Length < count)
         {
             _seen = new int[Math.Max(count, _seen.Length * 2)];
@@ -85,6 +87,8 @@ internal sealed class SpatialHashGrid
             _everywhere[_everywhereCount++] = item;
             return;
         }
+        (_lowX, _lowZ) = (Math.Min(_lowX, x0), Math.Min(_lowZ, z0));
+        (_highX, _highZ) = (Math.Max(_highX, x1), Math.Max(_highZ, z1));
         for (var x = x0; x <= x1; x++)
         for (var z = z0; z <= z1; z++)
         {
@@ -154,6 +158,33 @@ internal sealed class SpatialHashGrid
             }
         }
         return Finish(count, ascending);
+    }
+
+    /// <summary>
+    /// One ring of a search outward from a point, in no set order: ring 0 gives the items filed in
+    /// the point's own cell (and those filed everywhere), ring r those in the cells r cells away,
+    /// each item once over the rings of one search. After rings 0 to r every item filed within
+    /// <paramref name="covered"/> of the point has been given; <paramref name="complete"/> tells
+    /// that every item has. A point that is not finite gets every item at once.
+    /// </summary>
+    public ReadOnlySpan<int> Ring(float x, float z, int ring, out float covered, out bool complete)
+    {
+        covered = float.PositiveInfinity;
+        complete = true;
+        if (!Cells(x, z, x, z, out var cx, out var cz, out _, out _)) return ring == 0 ? All() : default;
+
+        var count = 0;
+        if (ring == 0) count = Begin();
+        var (x0, x1, z0, z1) = (cx - ring, cx + ring, cz - ring, cz + ring);
+        for (var gx = x0; gx <= x1; gx++)
+        {
+            var edge = gx == x0 || gx == x1;
+            for (var gz = z0; gz <= z1; gz += edge || ring == 0 ? 1 : z1 - z0)
+                TakeBucket(Bucket(gx, gz), ref count);
+        }
+        covered = MathF.Min(MathF.Min(x - x0 * CellSize, (x1 + 1) * CellSize - x), MathF.Min(z - z0 * CellSize, (z1 + 1) * CellSize - z));
+        complete = x0 <= _lowX && z0 <= _lowZ && x1 >= _highX && z1 >= _highZ;
+        return new ReadOnlySpan<int>(_found, 0, count);
     }
 
     private int Begin()

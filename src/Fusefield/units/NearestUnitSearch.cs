@@ -8,16 +8,13 @@ namespace Fusefield.Units;
 /// The nearest living unit of a list: the unit a scan of the whole list in one pass would choose
 /// (the smallest distance between origins; of equal distances the one later in the list), found
 /// without the scan while the components take their physics step. Units whose agent walks are
-/// looked up through the navigation world's grid of agents, ring by ring, until no unit further off
-/// could still be as near; the others of the list (standing with their agent off, or without one)
-/// are scanned as before. Outside the physics step, or for a point or unit that is not a number,
-/// it is the scan itself.
+/// looked up through the navigation world's grid of their group's agents, ring by ring outward,
+/// until no unit further off could still be as near; the others of the list (standing with their
+/// agent off, or without one) are scanned as before. Outside the physics step, or for a point or
+/// unit that is not a number, it is the scan itself.
 /// </summary>
 internal sealed class NearestUnitSearch
 {
-    // The first ring's reach when the scanned units gave no distance to start from.
-    private const float FirstReach = 4f;
-
     private static readonly ConditionalWeakTable<NavigationWorld, NearestUnitSearch> PerWorld = new();
 
     // The lists of this step, each with where its units stand in the agents' list; a battle asks for two.
@@ -54,8 +51,7 @@ internal sealed class NearestUnitSearch
 
     private UnitBase? Search(NavigationWorld navigation, long frame, double step, Vector3 here, IReadOnlyList<UnitBase> units)
     {
-        var near = navigation.AgentsNear(here, FirstReach, out var everyAgent);
-        if (everyAgent) return Scan(here, units);
+        if (!navigation.InAgentStep) return Scan(here, units);
         var places = Places(navigation, frame, step, units);
 
         UnitBase? choice = null;
@@ -71,12 +67,12 @@ internal sealed class NearestUnitSearch
             if (float.IsNaN(distance)) return Scan(here, units);
             if (distance < best || (distance == best && index > bestIndex)) (choice, best, bestIndex) = (unit, distance, index);
         }
+        if (places.Walking == 0) return choice;
 
         var agents = navigation.Agents;
-        var reach = float.IsFinite(best) ? Padded(best) : FirstReach;
-        if (reach != FirstReach) near = navigation.AgentsNear(here, reach, out _);
-        while (true)
+        for (var ring = 0; ; ring++)
         {
+            var near = navigation.AgentsInRing(here, places.Group, ring, out var covered, out var complete);
             for (var k = 0; k < near.Length; k++)
             {
                 var place = near[k];
@@ -91,10 +87,8 @@ internal sealed class NearestUnitSearch
                 if (distance < best || (distance == best && index > bestIndex)) (choice, best, bestIndex) = (unit, distance, index);
             }
             // Every agent seen, or none unseen could be as near as the best: a unit further off than
-            // the ring's reach along either ground axis is further off than that in space.
-            if (near.Length == agents.Count || (float.IsFinite(best) && Padded(best) <= reach)) return choice;
-            reach = float.IsFinite(best) ? Padded(best) : reach * 2f;
-            near = navigation.AgentsNear(here, reach, out _);
+            // the rings cover along either ground axis is further off than that in space.
+            if (complete || (float.IsFinite(best) && Padded(best) <= covered)) return choice;
         }
     }
 
@@ -133,14 +127,23 @@ internal sealed class NearestUnitSearch
         Array.Fill(places.Slots, -1, 0, agents.Count);
         if (places.Loose.Length < units.Count) places.Loose = new int[Math.Max(units.Count, places.Loose.Length * 2)];
         places.LooseCount = 0;
+        places.Walking = 0;
+        places.Group = -1;
         for (var i = 0; i < units.Count; i++)
         {
             var unit = units[i];
             var agent = unit._agent;
             var place = agent is not null && agent.Object == unit.Object ? navigation.IndexOf(agent) : -1;
+            if (place < 0)
+            {
+                places.Loose[places.LooseCount++] = i;
+                continue;
+            }
             // A unit listed twice is one unit: its later place is the one that breaks ties.
-            if (place >= 0) places.Slots[place] = i;
-            else places.Loose[places.LooseCount++] = i;
+            places.Slots[place] = i;
+            // One group for the whole list (a side) is searched on its own; a list of several, through every agent.
+            places.Group = places.Walking == 0 || places.Group == agent!.Group ? agent!.Group : -1;
+            places.Walking++;
         }
         return places;
     }
@@ -155,5 +158,7 @@ internal sealed class NearestUnitSearch
         public int[] Slots = new int[16];
         public int[] Loose = new int[16];
         public int LooseCount;
+        public int Walking;
+        public int Group = -1;
     }
 }

@@ -131,6 +131,8 @@ public abstract class UnitBase : Component
     protected override void OnCreated()
     {
         _agent = Object.GetComponent<NavAgent>();
+        // Each side's agents in a group of their own: a search for the nearest opponent looks through one side only.
+        if (_agent is not null) _agent.Group = IsEnemy ? 1 : 0;
         _rb = Object.GetComponent<RigidBody>();
         _audioSource = Object.GetComponent<AudioSource>();
     }
