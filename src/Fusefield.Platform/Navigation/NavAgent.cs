@@ -313,7 +313,7 @@ public sealed class NavAgent : Component
         var agents = world.Agents;
         var here = Flat(feet);
         var goal = Flat(_goal);
-        var near = world.AgentsNear(feet, Radius + world.WidestRadius + TouchSlack + SeparateSlack);
+        var near = world.AgentsNear(feet, Radius + TouchSlack + SeparateSlack);
         for (var k = 0; k < near.Length; k++)
         {
             var other = agents[near[k]];
@@ -338,7 +338,7 @@ public sealed class NavAgent : Component
         var firstHit = AvoidHorizon;
         var threat = -1;
         // Nobody further off than both speeds cover within the horizon (one second) is looked at.
-        var near = world.AgentsWithinSecond(feet, Radius + world.WidestRadius + AvoidBuffer + speed * AvoidHorizon + SeparateSlack);
+        var near = world.AgentsWithinSecond(feet, Radius + AvoidBuffer + speed * AvoidHorizon + SeparateSlack);
         for (var k = 0; k < near.Length; k++)
         {
             var i = near[k];
@@ -417,7 +417,7 @@ public sealed class NavAgent : Component
     private Vector3 Separate(NavigationWorld world, Vector3 feet, bool moving)
     {
         var agents = world.Agents;
-        var lookReach = Radius + world.WidestRadius + SeparateSlack;
+        var lookReach = Radius + SeparateSlack;
         for (var pass = 0; pass < 2; pass++)
         {
             var lookedFrom = feet;

@@ -151,22 +151,30 @@ public sealed class NavigationWorld
         return grid.Ring(point.X, point.Z, ring, out covered, out complete);
     }
 
-    /// <summary>Ascending, the agents whose feet may lie within a flat distance of a point (the square round it, at times a few more).</summary>
-    internal ReadOnlySpan<int> AgentsNear(Vector3 point, float radius) =>
-        FileAgents() ? _agentGrid.Query(point.X - radius, point.Z - radius, point.X + radius, point.Z + radius) : EveryAgent();
+    /// <summary>
+    /// Ascending, the agents whose feet may lie within a flat distance of a point: a reach beyond
+    /// the widest agent's half-width (the square round it, at times a few more).
+    /// </summary>
+    internal ReadOnlySpan<int> AgentsNear(Vector3 point, float reach)
+    {
+        if (!FileAgents()) return EveryAgent();
+        var radius = reach + WidestRadius;
+        return _agentGrid.Query(point.X - radius, point.Z - radius, point.X + radius, point.Z + radius);
+    }
 
     /// <summary>
-    /// Ascending, the agents that may be within a reach of a point plus the distance they walk in a
-    /// second at their speed: those that could come within the reach of the point in that time.
+    /// Ascending, the agents that may be within a reach (beyond the widest agent's half-width) of a
+    /// point plus the distance they walk in a second at their speed: those that could come within
+    /// the reach of the point in that time.
     /// </summary>
     internal ReadOnlySpan<int> AgentsWithinSecond(Vector3 point, float reach) =>
-        FileAgents() ? _agentGrid.QueryWithin(point.X, point.Z, reach) : EveryAgent();
+        FileAgents() ? _agentGrid.QueryWithin(point.X, point.Z, reach + WidestRadius) : EveryAgent();
 
     /// <summary>Whether searches inside the physics step go through the grid; off, every agent is a candidate. Tests compare the two.</summary>
     internal bool UsesGrid { get; set; } = true;
 
-    /// <summary>The largest half-width of an agent since the grid was filed: the widest reach a search must cover.</summary>
-    internal float WidestRadius { get; private set; }
+    // The largest half-width of an agent since the grid was filed: every search reaches that much further.
+    private float WidestRadius { get; set; }
 
     internal void NoteRadius(float radius) => WidestRadius = MathF.Max(WidestRadius, radius);
 
