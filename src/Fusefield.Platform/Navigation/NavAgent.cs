@@ -331,17 +331,79 @@ public sealed class NavAgent : Component
     // obstacle nearest to the wanted direction), and slides along agents it already touches.
     private Vector2 Avoid(Vector2 velocity, Vector3 feet)
     {
-        var speed = velocity.Length();
         var world = Engine.Navigation;
+        if (!world.InAgentStep) return AvoidInListOrder(velocity, feet);
+        var speed = velocity.Length();
         var agents = world.Agents;
         var here = Flat(feet);
-        var firstHit = AvoidHorizon;
-        var threat = -1;
+        var scratch = world.Steering;
+        scratch.Clear();
         // Nobody further off than both speeds cover within the horizon (one second) is looked at.
         var near = world.AgentsWithinSecond(feet, Radius + AvoidBuffer + speed * AvoidHorizon + SeparateSlack);
         for (var k = 0; k < near.Length; k++)
         {
             var i = near[k];
+            var other = agents[i];
+            if (other == this) continue;
+            var d = Flat(other.Feet) - here;
+            var reach = Radius + other.Radius + AvoidBuffer;
+            var otherVelocity = other._velocity;
+            var distance = d.Length();
+            if (distance > reach + (speed + otherVelocity.Length()) * AvoidHorizon) continue;
+            if (distance <= reach) scratch.Touch(i, d, distance);
+            else scratch.Sight(i, d, distance, reach, otherVelocity);
+        }
+
+        // Only sliding along a touched agent turns the velocity; a pass in the list's order meets the
+        // agents further off with the velocity as the touched ones before them left it. So the few
+        // touched agents go in the list's order and the many others in any, the first threat being
+        // the earliest hit, and of two equally early the one first in the list.
+        var first = velocity;
+        scratch.SortTouched();
+        for (var t = 0; t < scratch.TouchedCount; t++)
+        {
+            ref var touched = ref scratch.Touched[t];
+            if (touched.Distance < 1e-5f) continue;
+            var n = touched.Offset / touched.Distance;
+            var into = Vector2.Dot(velocity, n);
+            if (into <= 0f) continue;
+            var side = n.X * velocity.Y - n.Y * velocity.X;
+            var tangent = side > 1e-4f ? new Vector2(-n.Y, n.X) : new Vector2(n.Y, -n.X);
+            velocity += (tangent - n) * into;
+            scratch.Turned(touched.Index, velocity);
+        }
+        var firstHit = AvoidHorizon;
+        var threat = -1;
+        for (var o = 0; o < scratch.OthersCount; o++)
+        {
+            ref var ahead = ref scratch.Others[o];
+            var rel = scratch.VelocityAt(ahead.Index, first) - ahead.Velocity;
+            var a = Vector2.Dot(rel, rel);
+            var b = Vector2.Dot(ahead.Offset, rel);
+            if (a < 1e-8f || b <= 0f) continue;
+            var disc = b * b - a * (ahead.Distance * ahead.Distance - ahead.Reach * ahead.Reach);
+            if (disc <= 0f) continue;
+            var time = (b - MathF.Sqrt(disc)) / a;
+            if (time < firstHit || (time == firstHit && ahead.Index < threat))
+            {
+                firstHit = time;
+                threat = ahead.Index;
+            }
+        }
+        return SteerClear(velocity, here, speed, threat);
+    }
+
+    // The same steering as one pass over every agent in the list's order: what the search above
+    // must come to, and what an agent does when the grid is not kept (tests compare the two).
+    private Vector2 AvoidInListOrder(Vector2 velocity, Vector3 feet)
+    {
+        var speed = velocity.Length();
+        var agents = Engine.Navigation.Agents;
+        var here = Flat(feet);
+        var firstHit = AvoidHorizon;
+        var threat = -1;
+        for (var i = 0; i < agents.Count; i++)
+        {
             var other = agents[i];
             if (other == this) continue;
             var d = Flat(other.Feet) - here;
@@ -373,9 +435,15 @@ public sealed class NavAgent : Component
                 threat = i;
             }
         }
+        return SteerClear(velocity, here, speed, threat);
+    }
+
+    // Turns onto the edge of the threat's velocity obstacle, if there is one, and keeps to the speed asked.
+    private Vector2 SteerClear(Vector2 velocity, Vector2 here, float speed, int threat)
+    {
         if (threat >= 0)
         {
-            var other = agents[threat];
+            var other = Engine.Navigation.Agents[threat];
             var d = Flat(other.Feet) - here;
             var reach = Radius + other.Radius + AvoidBuffer;
             var rel = velocity - other._velocity;

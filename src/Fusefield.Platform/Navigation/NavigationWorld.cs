@@ -163,12 +163,15 @@ public sealed class NavigationWorld
     }
 
     /// <summary>
-    /// Ascending, the agents that may be within a reach (beyond the widest agent's half-width) of a
+    /// In no set order, the agents that may be within a reach (beyond the widest agent's half-width) of a
     /// point plus the distance they walk in a second at their speed: those that could come within
     /// the reach of the point in that time.
     /// </summary>
     internal ReadOnlySpan<int> AgentsWithinSecond(Vector3 point, float reach) =>
-        FileAgents() ? _agentGrid.QueryWithin(point.X, point.Z, reach + WidestRadius) : EveryAgent();
+        FileAgents() ? _agentGrid.QueryWithin(point.X, point.Z, reach + WidestRadius, ascending: false) : EveryAgent();
+
+    /// <summary>The steering's buffers, shared by the agents of this world (one steps at a time).</summary>
+    internal SteeringScratch Steering { get; } = new();
 
     /// <summary>Whether searches inside the physics step go through the grid; off, every agent is a candidate. Tests compare the two.</summary>
     internal bool UsesGrid { get; set; } = true;
