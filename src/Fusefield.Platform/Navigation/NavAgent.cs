@@ -43,10 +43,8 @@ public sealed class NavAgent : Component
     private float _radius = 0.5f;
     private int _group;
 
-    // The navigation world's bookkeeping: the place in its list, and where its grid last filed the agent.
+    // The navigation world's bookkeeping: the agent's place in its list.
     internal int Index = -1;
-    internal float FiledX;
-    internal float FiledZ;
 
     /// <summary>Top walking speed in world units per second; a change takes effect at once.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -65,7 +63,7 @@ public sealed class NavAgent : Component
         {
             _radius = value;
             // A wider agent is found from further off, from this step on.
-            if (Index >= 0) Engine.Navigation.NoteRadius(value);
+            if (Index >= 0) Engine.Navigation.NoteRadius(this, value);
         }
     }
 
@@ -173,7 +171,7 @@ public sealed class NavAgent : Component
         _cornerCount = 0;
         _cornerIndex = 0;
         _arrived = false;
-        _velocity = Vector2.Zero;
+        SetVelocity(Vector2.Zero);
     }
 
     /// <summary>Moves the object straight to the walkable point nearest to a position, keeping its destination.</summary>
@@ -184,7 +182,7 @@ public sealed class NavAgent : Component
         if (!world.SamplePosition(position - new Vector3(0f, BaseOffset, 0f), world.SnapDistance, out var feet)) return false;
         Transform.Position = feet + new Vector3(0f, BaseOffset, 0f);
         world.Refile(this);
-        _velocity = Vector2.Zero;
+        SetVelocity(Vector2.Zero);
         if (Destination is not null) Replan(world, feet);
         return true;
     }
@@ -192,7 +190,7 @@ public sealed class NavAgent : Component
     protected internal override void OnActivated()
     {
         Engine.Navigation.Add(this);
-        _velocity = Vector2.Zero;
+        SetVelocity(Vector2.Zero);
         _lastSpeed = Speed;
         _settled = true;
     }
@@ -268,7 +266,7 @@ public sealed class NavAgent : Component
 
         var moved = Constrain(world, feet, feet + new Vector3(step.X, 0f, step.Y));
         _velocity = _arrived ? Vector2.Zero : Flat(moved - feet) / dt;
-        world.NoteSpeed(this, _velocity.Length());
+        world.NoteVelocity(this, _velocity);
         var final = Separate(world, moved, _velocity != Vector2.Zero);
         if (final != feet)
         {
@@ -276,6 +274,13 @@ public sealed class NavAgent : Component
             world.Refile(this);
         }
         if (UpdateRotation && _velocity.LengthSquared() > 0.0025f) Turn(_velocity, dt);
+    }
+
+    // Stopped other than by the step itself: the neighbours' steering reads the new velocity at once.
+    private void SetVelocity(Vector2 velocity)
+    {
+        _velocity = velocity;
+        if (Index >= 0) Engine.Navigation.NoteVelocity(this, velocity);
     }
 
     private float ResumeDistance => MathF.Max(0.25f, Radius * 0.5f);
@@ -334,20 +339,21 @@ public sealed class NavAgent : Component
         var world = Engine.Navigation;
         if (!world.InAgentStep) return AvoidInListOrder(velocity, feet);
         var speed = velocity.Length();
-        var agents = world.Agents;
         var here = Flat(feet);
         var scratch = world.Steering;
         scratch.Clear();
         // Nobody further off than both speeds cover within the horizon (one second) is looked at.
         var near = world.AgentsWithinSecond(feet, Radius + AvoidBuffer + speed * AvoidHorizon + SeparateSlack);
+        var states = world.States;
         for (var k = 0; k < near.Length; k++)
         {
             var i = near[k];
-            var other = agents[i];
-            if (other == this) continue;
-            var d = Flat(other.Feet) - here;
+            if (i == Index) continue;
+            // The neighbour as the grid keeps it: where it stands, how wide it is, how it walks.
+            ref readonly var other = ref states[i];
+            var d = new Vector2(other.X, other.Z) - here;
             var reach = Radius + other.Radius + AvoidBuffer;
-            var otherVelocity = other._velocity;
+            var otherVelocity = other.Velocity;
             var distance = d.Length();
             if (distance > reach + (speed + otherVelocity.Length()) * AvoidHorizon) continue;
             if (distance <= reach) scratch.Touch(i, d, distance);

@@ -46,6 +46,7 @@ public sealed class NavigationWorld
 
     private readonly SpatialHashGrid _agentGrid = new(AgentCellSize);
     private SpatialHashGrid[] _groupGrids = [];
+    private AgentState[] _states = new AgentState[16];
     private int[] _everyAgent = new int[16];
     private long _filedFrame = -1;
     private double _filedStep = -1;
@@ -179,12 +180,27 @@ public sealed class NavigationWorld
     // The largest half-width of an agent since the grid was filed: every search reaches that much further.
     private float WidestRadius { get; set; }
 
-    internal void NoteRadius(float radius) => WidestRadius = MathF.Max(WidestRadius, radius);
+    /// <summary>
+    /// Where each agent of the list stands, how wide it is and how it walks, by its place in the
+    /// list, kept as each changes while the grid is current: the steering reads its many
+    /// neighbours here rather than from each agent's object.
+    /// </summary>
+    internal ReadOnlySpan<AgentState> States => _states;
 
-    /// <summary>An agent walks at a new speed: the cell it stands in weighs at least that much.</summary>
-    internal void NoteSpeed(NavAgent agent, float speed)
+    /// <summary>An agent became wider or narrower: it is found from further off, from this step on.</summary>
+    internal void NoteRadius(NavAgent agent, float radius)
     {
-        if (GridCurrent() && IndexOf(agent) >= 0) _agentGrid.RaiseWeight(agent.FiledX, agent.FiledZ, speed);
+        WidestRadius = MathF.Max(WidestRadius, radius);
+        if (GridCurrent() && IndexOf(agent) >= 0) _states[agent.Index].Radius = radius;
+    }
+
+    /// <summary>An agent walks at a new velocity: the cell it stands in weighs at least its speed.</summary>
+    internal void NoteVelocity(NavAgent agent, Vector2 velocity)
+    {
+        if (!GridCurrent() || IndexOf(agent) < 0) return;
+        ref var state = ref _states[agent.Index];
+        state.Velocity = velocity;
+        _agentGrid.RaiseWeight(state.X, state.Z, velocity.Length());
     }
 
     /// <summary>An agent's object may have moved: the grid files it again where it now stands.</summary>
@@ -192,10 +208,11 @@ public sealed class NavigationWorld
     {
         if (!GridCurrent() || IndexOf(agent) < 0) return;
         var at = agent.Transform.Position;
-        if (at.X == agent.FiledX && at.Z == agent.FiledZ) return;
-        agent.FiledX = at.X;
-        agent.FiledZ = at.Z;
-        _agentGrid.Insert(agent.Index, at.X, at.Z, at.X, at.Z, agent.Velocity.Length());
+        ref var state = ref _states[agent.Index];
+        if (at.X == state.X && at.Z == state.Z) return;
+        state.X = at.X;
+        state.Z = at.Z;
+        _agentGrid.Insert(agent.Index, at.X, at.Z, at.X, at.Z, state.Velocity.Length());
         _groupGrids[agent.Group].Insert(agent.Index, at.X, at.Z, at.X, at.Z);
     }
 
@@ -228,16 +245,17 @@ public sealed class NavigationWorld
             _groupGrids = grown;
         }
         foreach (var grid in _groupGrids) grid.Clear(_agents.Count);
+        if (_states.Length < _agents.Count) _states = new AgentState[Math.Max(_agents.Count, _states.Length * 2)];
         WidestRadius = 0f;
         for (var i = 0; i < _agents.Count; i++)
         {
             var agent = _agents[i];
             var at = agent.Transform.Position;
-            agent.FiledX = at.X;
-            agent.FiledZ = at.Z;
-            _agentGrid.Insert(i, at.X, at.Z, at.X, at.Z, agent.Velocity.Length());
+            var velocity = new Vector2(agent.Velocity.X, agent.Velocity.Z);
+            _states[i] = new AgentState { X = at.X, Z = at.Z, Radius = agent.Radius, Velocity = velocity };
+            _agentGrid.Insert(i, at.X, at.Z, at.X, at.Z, velocity.Length());
             _groupGrids[agent.Group].Insert(i, at.X, at.Z, at.X, at.Z);
-            NoteRadius(agent.Radius);
+            WidestRadius = MathF.Max(WidestRadius, agent.Radius);
         }
         return true;
     }
