@@ -11,7 +11,8 @@ namespace Fusefield.Tests.Units;
 /// The target search looks round a unit through the agents' grid; it must choose the unit a pass
 /// over the whole opponent list chooses: the nearest living one, of equal distances the later in
 /// the list. Generated armies stand on a coarse lattice, so that distances tie and units share a
-/// spot; some walk while the others search, some have no agent or have it off, some die.
+/// spot; some walk while the others search, some have no agent or have it off, some die. Once
+/// its buffers have grown, a search in the physics step allocates nothing.
 /// </summary>
 public sealed class NearestTargetTests
 {
@@ -41,6 +42,10 @@ public sealed class NearestTargetTests
         public readonly List<UnitBase> Enemies = new();
         public readonly List<string> Wrong = new();
 
+        /// <summary>Bytes the searches allocated once the first steps had sized their buffers.</summary>
+        public long Allocated;
+        public bool Counting;
+
         public IReadOnlyList<UnitBase> Opponents(UnitBase unit) => unit.IsEnemy ? Players : Enemies;
 
         /// <summary>Every unit's search against a pass over the list, for its opponents and for everybody.</summary>
@@ -55,7 +60,9 @@ public sealed class NearestTargetTests
 
         private void Compare(string when, UnitBase unit, IReadOnlyList<UnitBase> list)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             var found = unit.FindNearestUnit(list);
+            if (Counting) Allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             var expected = OnePass(unit.Transform.Position, list);
             if (found != expected) Wrong.Add($"{when}: {unit.Object.Name} found {found?.Object.Name ?? "nobody"}, a pass over the list {expected?.Object.Name ?? "nobody"}");
         }
@@ -84,7 +91,9 @@ public sealed class NearestTargetTests
         protected internal override void OnPhysicsStep()
         {
             if (!Engine.Navigation.InAgentStep) army.Wrong.Add($"{name}: not searching through the grid");
+            army.Counting = Step >= 3;
             army.Check($"step {Step++}, {name}");
+            army.Counting = false;
         }
     }
 
@@ -141,6 +150,7 @@ public sealed class NearestTargetTests
             }
             Assert.True(first.Step == Steps, "the probes did not step");
             Assert.Empty(army.Wrong);
+            Assert.Equal(0, army.Allocated);
         }, iter: 100);
     }
 }
