@@ -8,7 +8,14 @@ namespace Fusefield.Benchmarks.Suites;
 /// and magicians on both sides, arrows and strikes in flight, damage off so that no step of the
 /// measurement is one of a thinning battle.
 /// </summary>
+/// <remarks>
+/// An arrow that hits stays in its target until the target dies; with nobody dying they pile up
+/// (a thousand more meshes every ten seconds at 50 a side), and the step slowly grows with them.
+/// So the run keeps to a fixed 416 steps after the six seconds of setup rather than the thousands
+/// BenchmarkDotNet would choose.
+/// </remarks>
 [MemoryDiagnoser]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10, invocationCount: 32)]
 public class PhysicsStepBenchmarks
 {
     private SimulationHost _host = null!;
