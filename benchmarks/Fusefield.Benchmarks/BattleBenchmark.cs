@@ -97,6 +97,18 @@ public static class BattleBenchmark
         foreach (var unit in host.Engine.Scene.FindAll<UnitBase>()) DamageField.SetValue(unit, 0f);
     }
 
+    /// <summary>
+    /// Takes away the arrows stuck in living units, and lets a frame pass for the removal to take
+    /// effect: with damage off nobody dies, and the arrows would pile up in their targets and slowly
+    /// grow every step.
+    /// </summary>
+    public static void TakeAwayLandedArrows(SimulationHost host)
+    {
+        foreach (var arrow in host.Engine.Scene.FindAll<Arrow>().ToList())
+            if (arrow.IsLanded) host.Engine.Scene.Remove(arrow.Object);
+        host.Engine.Frame(Step);
+    }
+
     public static int Run(int steps, int warmup, Action? measuring = null, bool mixed = false, int side = DefaultSide, bool damage = true)
     {
         var building = Stopwatch.StartNew();
@@ -104,6 +116,7 @@ public static class BattleBenchmark
         building.Stop();
         var engine = host.Engine;
         for (var i = 0; i < warmup; i++) engine.Frame(Step);
+        if (!damage) TakeAwayLandedArrows(host);
         measuring?.Invoke();
         var times = new double[steps];
         var bytes = 0L;
@@ -156,7 +169,8 @@ public static class BattleBenchmark
 
     /// <summary>
     /// The step curve: a mixed battle with damage off at every size of <see cref="CurveSides"/>, each
-    /// measured over the same steps once the armies are in contact, and the slope between neighbouring
+    /// measured over the same steps once the armies are in contact (and the arrows stuck so far
+    /// taken away), and the slope between neighbouring
     /// sizes on a log scale (1 for a step that grows linearly, 2 for one that grows with the square).
     /// </summary>
     public static int Curve(int steps, int warmup)
@@ -174,6 +188,7 @@ public static class BattleBenchmark
             building.Stop();
             var engine = host.Engine;
             for (var i = 0; i < warmup; i++) engine.Frame(Step);
+            TakeAwayLandedArrows(host);
             var times = new double[steps];
             var clock = new Stopwatch();
             var allocated = GC.GetAllocatedBytesForCurrentThread();

@@ -9,13 +9,13 @@ namespace Fusefield.Benchmarks.Suites;
 /// measurement is one of a thinning battle.
 /// </summary>
 /// <remarks>
-/// An arrow that hits stays in its target until the target dies; with nobody dying they pile up
-/// (a thousand more meshes every ten seconds at 50 a side), and the step slowly grows with them.
-/// So the run keeps to a fixed 416 steps after the six seconds of setup rather than the thousands
-/// BenchmarkDotNet would choose.
+/// An arrow that hits stays in its target until the target dies; with nobody dying they would pile
+/// up (a thousand more meshes every ten seconds at 50 a side) and the step would slowly grow with
+/// them. So each iteration of 32 steps starts with the landed arrows taken away, outside the
+/// measurement, and the run keeps to a fixed count of iterations.
 /// </remarks>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10, invocationCount: 32)]
+[SimpleJob(launchCount: 1, warmupCount: 8, iterationCount: 15, invocationCount: 32)]
 public class PhysicsStepBenchmarks
 {
     private SimulationHost _host = null!;
@@ -31,6 +31,9 @@ public class PhysicsStepBenchmarks
         // Six seconds: the armies have met and every unit is pushing, fighting or shooting.
         for (var i = 0; i < 300; i++) _host.Engine.Frame(BattleBenchmark.Step);
     }
+
+    [IterationSetup]
+    public void TakeAwayLandedArrows() => BattleBenchmark.TakeAwayLandedArrows(_host);
 
     [Benchmark]
     public void Step() => _host.Engine.Frame(BattleBenchmark.Step);
