@@ -222,6 +222,8 @@ public static class BattleBenchmark
         var count = 0;
         while (clock.Elapsed.TotalSeconds < seconds)
         {
+            // Every five seconds of game time the stuck arrows go, so the battle stays as it was.
+            if (count % 250 == 0) TakeAwayLandedArrows(host);
             host.Engine.Frame(Step);
             count++;
         }
