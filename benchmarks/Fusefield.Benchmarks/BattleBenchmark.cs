@@ -211,19 +211,20 @@ public static class BattleBenchmark
 
     /// <summary>
     /// Steps a mixed battle with damage off for a while of wall time and nothing else, so that a
-    /// profiler attached to the printed process id sees only the game's steps.
+    /// profiler attached to the printed process id sees only the game's steps. The arrows stuck in
+    /// living units are taken away once the armies are in contact; from then on they pile up again.
     /// </summary>
     public static int Profile(double seconds, int side)
     {
         var (host, _) = Start(side, mixed: true, damage: false);
         for (var i = 0; i < 300; i++) host.Engine.Frame(Step);
+        // Arrows stuck in living units pile up from here on: a profile is best taken in the first seconds.
+        TakeAwayLandedArrows(host);
         Console.WriteLine($"battle {side} v {side} (every kind) with damage off, stepping for {seconds:F0} s in process {Environment.ProcessId}");
         var clock = Stopwatch.StartNew();
         var count = 0;
         while (clock.Elapsed.TotalSeconds < seconds)
         {
-            // Every five seconds of game time the stuck arrows go, so the battle stays as it was.
-            if (count % 250 == 0) TakeAwayLandedArrows(host);
             host.Engine.Frame(Step);
             count++;
         }
