@@ -240,9 +240,24 @@ public sealed class PhysicsWorld
 
     private void File(int i) => _grid.Insert(i, _bounds[i].Min.X, _bounds[i].Min.Z, _bounds[i].Max.X, _bounds[i].Max.Z);
 
+    // How far round a body's collider its candidates are looked for: the pushes of a pass seldom
+    // carry it further, and while they do not, the candidates found first still cover it.
+    private const float PushRoom = 0.25f;
+
     // The colliders whose bounds may touch collider i's as they are now, ascending.
     private ReadOnlySpan<int> Candidates(int i) =>
         UsesGrid ? _grid.Query(_bounds[i].Min.X, _bounds[i].Min.Z, _bounds[i].Max.X, _bounds[i].Max.Z) : _grid.All();
+
+    // The same for a square grown by the push room round them; the square is handed back.
+    private ReadOnlySpan<int> Candidates(int i, out Vector4 area)
+    {
+        var (min, max) = _bounds[i];
+        area = new Vector4(min.X - PushRoom, min.Z - PushRoom, max.X + PushRoom, max.Z + PushRoom);
+        return UsesGrid ? _grid.Query(area.X, area.Y, area.Z, area.W) : _grid.All();
+    }
+
+    private static bool Within(in (Vector3 Min, Vector3 Max) bounds, Vector4 area) =>
+        bounds.Min.X >= area.X && bounds.Min.Z >= area.Y && bounds.Max.X <= area.Z && bounds.Max.Z <= area.W;
 
     // A counting sort of the snapshot's colliders by the moving body that carries them (stamped in MoveBodies).
     private void GroupByBody(int bodyCount)
@@ -284,7 +299,7 @@ public sealed class PhysicsWorld
             var i = _groupItems[g];
             var own = _colliderSnapshot[i];
             if (own.IsTrigger || !own.IsActiveAndEnabled) continue;
-            var near = Candidates(i);
+            var near = Candidates(i, out var area);
             for (var c = 0; c < near.Length; c++)
             {
                 var j = near[c];
@@ -301,12 +316,15 @@ public sealed class PhysicsWorld
                 body.Transform.Position += normal * depth * share;
                 if (movesOther) otherBody!.Transform.Position -= normal * depth * share;
                 // Keep this body's own shape current for the pairs still to come, and its place in
-                // the grid: the new bounds may reach colliders the old ones did not.
+                // the grid; bounds pushed out of the area looked at may reach colliders not yet found.
                 _shapes[i] = own.GetWorldShape();
                 _bounds[i] = _shapes[i].Bounds;
                 File(i);
-                near = Candidates(i);
-                c = FirstAbove(near, j) - 1;
+                if (!Within(_bounds[i], area))
+                {
+                    near = Candidates(i, out area);
+                    c = FirstAbove(near, j) - 1;
+                }
                 var v = body.Velocity;
                 var into = Vector3.Dot(v, normal);
                 if (into < 0f) v -= normal * into;
