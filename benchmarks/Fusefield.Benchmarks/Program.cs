@@ -1,9 +1,12 @@
 using System.Globalization;
 using Fusefield.Benchmarks;
 
-// dotnet run -c Release --project benchmarks/Fusefield.Benchmarks -- bdn [BenchmarkDotNet arguments] | battle [STEPS] | battle-mixed [STEPS] | battle-allocations [STEPS] | battle-mixed-allocations [STEPS] | playthrough [RUNS] | ragdolls [ROUNDS]
+// dotnet run -c Release --project benchmarks/Fusefield.Benchmarks -- bdn [BenchmarkDotNet arguments] | battle [STEPS [SIDE [no-damage]]] | battle-mixed [STEPS [SIDE [no-damage]]] | battle-curve [STEPS] | battle-profile [SECONDS [SIDE]] | battle-allocations [STEPS] | battle-mixed-allocations [STEPS] | playthrough [RUNS] | ragdolls [ROUNDS]
 var what = args.Length > 0 ? args[0] : "battle";
 var steps = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 1000;
+// The army size a side and the damage switch of the battle commands; fifty a side with damage on by default.
+var side = args.Length > 2 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : BattleBenchmark.DefaultSide;
+var damage = !(args.Length > 3 && args[3] == "no-damage");
 switch (what)
 {
     case "bdn":
@@ -11,9 +14,13 @@ switch (what)
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(BattleBenchmark).Assembly).Run(args[1..]);
         return 0;
     case "battle":
-        return BattleBenchmark.Run(steps, warmup: 200);
+        return BattleBenchmark.Run(steps, warmup: 200, side: side, damage: damage);
     case "battle-mixed":
-        return BattleBenchmark.Run(steps, warmup: 200, mixed: true);
+        return BattleBenchmark.Run(steps, warmup: 200, mixed: true, side: side, damage: damage);
+    case "battle-curve":
+        return BattleBenchmark.Curve(args.Length > 1 ? steps : 200, warmup: 300);
+    case "battle-profile":
+        return BattleBenchmark.Profile(args.Length > 1 ? steps : 20, args.Length > 2 ? side : 200);
     case "battle-allocations" or "battle-mixed-allocations":
         using (var sampler = new AllocationSampler())
         {
@@ -31,6 +38,6 @@ switch (what)
     case "ragdolls":
         return RagdollBenchmark.Run(args.Length > 1 ? steps : 20);
     default:
-        Console.Error.WriteLine("usage: Fusefield.Benchmarks bdn [--filter PATTERN] | battle [STEPS] | battle-mixed [STEPS] | battle-allocations [STEPS] | battle-mixed-allocations [STEPS] | playthrough [RUNS] | ragdolls [ROUNDS]");
+        Console.Error.WriteLine("usage: Fusefield.Benchmarks bdn [--filter PATTERN] | battle [STEPS [SIDE [no-damage]]] | battle-mixed [STEPS [SIDE [no-damage]]] | battle-curve [STEPS] | battle-profile [SECONDS [SIDE]] | battle-allocations [STEPS] | battle-mixed-allocations [STEPS] | playthrough [RUNS] | ragdolls [ROUNDS]");
         return 2;
 }

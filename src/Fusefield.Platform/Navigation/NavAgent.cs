@@ -18,11 +18,15 @@ namespace Fusefield.Platform.Navigation;
 public sealed class NavAgent : Component
 {
     private const float ArriveEpsilon = 0.005f;
+    // One second: the navigation world's search by walking speed covers what an agent walks in a second.
     private const float AvoidHorizon = 1f;
     private const float AvoidBuffer = 0.05f;
     private const float TouchSlack = 0.2f;
     private const float YieldShare = 0.3f;
     private const int RecheckSteps = 8;
+
+    // How far the pushes may carry an agent from where its neighbours were looked up before it looks again.
+    private const float SeparateSlack = 0.25f;
 
     private Vector3[] _corners = new Vector3[8];
     private int _cornerCount;
@@ -36,6 +40,11 @@ public sealed class NavAgent : Component
     private bool _arrived;
     private bool _settled = true;
     private Vector2 _velocity;
+    private float _radius = 0.5f;
+    private int _group;
+
+    // The navigation world's bookkeeping: the agent's place in its list.
+    internal int Index = -1;
 
     /// <summary>Top walking speed in world units per second; a change takes effect at once.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -47,7 +56,33 @@ public sealed class NavAgent : Component
     public float StoppingDistance { get; set; }
 
     /// <summary>Half the agent's width: other agents keep their centres at least the sum of the two radii away.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            // A wider agent is found from further off, from this step on.
+            if (Index >= 0) Engine.Navigation.NoteRadius(this, value);
+        }
+    }
+
+    /// <summary>
+    /// Which group the agent belongs to (0 or more), for searches through one group's agents
+    /// (<see cref="NavigationWorld.AgentsInRing"/>): the two sides of a fight, say. Steering
+    /// keeps clear of every agent whatever its group.
+    /// </summary>
+    public int Group
+    {
+        get => _group;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            if (_group == value) return;
+            _group = value;
+            if (Index >= 0) Engine.Navigation.GroupChanged(this);
+        }
+    }
 
     /// <summary>Height of the object's origin above its feet.</summary>
     public float BaseOffset { get; set; }
@@ -136,7 +171,7 @@ public sealed class NavAgent : Component
         _cornerCount = 0;
         _cornerIndex = 0;
         _arrived = false;
-        _velocity = Vector2.Zero;
+        SetVelocity(Vector2.Zero);
     }
 
     /// <summary>Moves the object straight to the walkable point nearest to a position, keeping its destination.</summary>
@@ -146,7 +181,8 @@ public sealed class NavAgent : Component
         var world = Engine.Navigation;
         if (!world.SamplePosition(position - new Vector3(0f, BaseOffset, 0f), world.SnapDistance, out var feet)) return false;
         Transform.Position = feet + new Vector3(0f, BaseOffset, 0f);
-        _velocity = Vector2.Zero;
+        world.Refile(this);
+        SetVelocity(Vector2.Zero);
         if (Destination is not null) Replan(world, feet);
         return true;
     }
@@ -154,7 +190,7 @@ public sealed class NavAgent : Component
     protected internal override void OnActivated()
     {
         Engine.Navigation.Add(this);
-        _velocity = Vector2.Zero;
+        SetVelocity(Vector2.Zero);
         _lastSpeed = Speed;
         _settled = true;
     }
@@ -172,6 +208,8 @@ public sealed class NavAgent : Component
         var dt = Engine.Time.FixedDeltaTime;
         var feet = Feet;
         world.Refresh();
+        // Should other code have moved this agent since the grid filed it, the others find it where it is.
+        world.Refile(this);
 
         if (Destination is not null && _planVersion != world.Version) Replan(world, feet);
         else if (_status != NavPathStatus.None && ++_checkCounter >= RecheckSteps)
@@ -228,9 +266,21 @@ public sealed class NavAgent : Component
 
         var moved = Constrain(world, feet, feet + new Vector3(step.X, 0f, step.Y));
         _velocity = _arrived ? Vector2.Zero : Flat(moved - feet) / dt;
+        world.NoteVelocity(this, _velocity);
         var final = Separate(world, moved, _velocity != Vector2.Zero);
-        if (final != feet) Transform.Position = final + new Vector3(0f, BaseOffset, 0f);
+        if (final != feet)
+        {
+            Transform.Position = final + new Vector3(0f, BaseOffset, 0f);
+            world.Refile(this);
+        }
         if (UpdateRotation && _velocity.LengthSquared() > 0.0025f) Turn(_velocity, dt);
+    }
+
+    // Stopped other than by the step itself: the neighbours' steering reads the new velocity at once.
+    private void SetVelocity(Vector2 velocity)
+    {
+        _velocity = velocity;
+        if (Index >= 0) Engine.Navigation.NoteVelocity(this, velocity);
     }
 
     private float ResumeDistance => MathF.Max(0.25f, Radius * 0.5f);
@@ -264,12 +314,14 @@ public sealed class NavAgent : Component
     // spot is taken, so wait beside it rather than push forever.
     private bool CrowdedAtGoal(Vector3 feet)
     {
-        var agents = Engine.Navigation.Agents;
+        var world = Engine.Navigation;
+        var agents = world.Agents;
         var here = Flat(feet);
         var goal = Flat(_goal);
-        for (var i = 0; i < agents.Count; i++)
+        var near = world.AgentsNear(feet, Radius + TouchSlack + SeparateSlack);
+        for (var k = 0; k < near.Length; k++)
         {
-            var other = agents[i];
+            var other = agents[near[k]];
             if (other == this || !other._settled) continue;
             var there = Flat(other.Feet);
             var reach = Radius + other.Radius;
@@ -283,6 +335,73 @@ public sealed class NavAgent : Component
     // Steers round the agent it would meet first within the horizon (the edge of its velocity
     // obstacle nearest to the wanted direction), and slides along agents it already touches.
     private Vector2 Avoid(Vector2 velocity, Vector3 feet)
+    {
+        var world = Engine.Navigation;
+        if (!world.InAgentStep) return AvoidInListOrder(velocity, feet);
+        var speed = velocity.Length();
+        var here = Flat(feet);
+        var scratch = world.Steering;
+        scratch.Clear();
+        // Nobody further off than both speeds cover within the horizon (one second) is looked at.
+        var near = world.AgentsWithinSecond(feet, Radius + AvoidBuffer + speed * AvoidHorizon + SeparateSlack);
+        var states = world.States;
+        for (var k = 0; k < near.Length; k++)
+        {
+            var i = near[k];
+            if (i == Index) continue;
+            // The neighbour as the grid keeps it: where it stands, how wide it is, how it walks.
+            ref readonly var other = ref states[i];
+            var d = new Vector2(other.X, other.Z) - here;
+            var reach = Radius + other.Radius + AvoidBuffer;
+            var otherVelocity = other.Velocity;
+            var distance = d.Length();
+            if (distance > reach + (speed + otherVelocity.Length()) * AvoidHorizon) continue;
+            if (distance <= reach) scratch.Touch(i, d, distance);
+            else scratch.Sight(i, d, distance, reach, otherVelocity);
+        }
+
+        // Only sliding along a touched agent turns the velocity; a pass in the list's order meets the
+        // agents further off with the velocity as the touched ones before them left it. So the few
+        // touched agents go in the list's order and the many others in any, the first threat being
+        // the earliest hit, and of two equally early the one first in the list.
+        var first = velocity;
+        scratch.SortTouched();
+        for (var t = 0; t < scratch.TouchedCount; t++)
+        {
+            ref var touched = ref scratch.Touched[t];
+            if (touched.Distance < 1e-5f) continue;
+            var n = touched.Offset / touched.Distance;
+            var into = Vector2.Dot(velocity, n);
+            if (into <= 0f) continue;
+            var side = n.X * velocity.Y - n.Y * velocity.X;
+            var tangent = side > 1e-4f ? new Vector2(-n.Y, n.X) : new Vector2(n.Y, -n.X);
+            velocity += (tangent - n) * into;
+            scratch.Turned(touched.Index, velocity);
+        }
+        var firstHit = AvoidHorizon;
+        var threat = -1;
+        for (var o = 0; o < scratch.OthersCount; o++)
+        {
+            ref var ahead = ref scratch.Others[o];
+            var rel = scratch.VelocityAt(ahead.Index, first) - ahead.Velocity;
+            var a = Vector2.Dot(rel, rel);
+            var b = Vector2.Dot(ahead.Offset, rel);
+            if (a < 1e-8f || b <= 0f) continue;
+            var disc = b * b - a * (ahead.Distance * ahead.Distance - ahead.Reach * ahead.Reach);
+            if (disc <= 0f) continue;
+            var time = (b - MathF.Sqrt(disc)) / a;
+            if (time < firstHit || (time == firstHit && ahead.Index < threat))
+            {
+                firstHit = time;
+                threat = ahead.Index;
+            }
+        }
+        return SteerClear(velocity, here, speed, threat);
+    }
+
+    // The same steering as one pass over every agent in the list's order: what the search above
+    // must come to, and what an agent does when the grid is not kept (tests compare the two).
+    private Vector2 AvoidInListOrder(Vector2 velocity, Vector3 feet)
     {
         var speed = velocity.Length();
         var agents = Engine.Navigation.Agents;
@@ -322,9 +441,15 @@ public sealed class NavAgent : Component
                 threat = i;
             }
         }
+        return SteerClear(velocity, here, speed, threat);
+    }
+
+    // Turns onto the edge of the threat's velocity obstacle, if there is one, and keeps to the speed asked.
+    private Vector2 SteerClear(Vector2 velocity, Vector2 here, float speed, int threat)
+    {
         if (threat >= 0)
         {
-            var other = agents[threat];
+            var other = Engine.Navigation.Agents[threat];
             var d = Flat(other.Feet) - here;
             var reach = Radius + other.Radius + AvoidBuffer;
             var rel = velocity - other._velocity;
@@ -366,10 +491,14 @@ public sealed class NavAgent : Component
     private Vector3 Separate(NavigationWorld world, Vector3 feet, bool moving)
     {
         var agents = world.Agents;
+        var lookReach = Radius + SeparateSlack;
         for (var pass = 0; pass < 2; pass++)
         {
-            for (var i = 0; i < agents.Count; i++)
+            var lookedFrom = feet;
+            var near = world.AgentsNear(feet, lookReach);
+            for (var k = 0; k < near.Length; k++)
             {
+                var i = near[k];
                 var other = agents[i];
                 if (other == this) continue;
                 var there = other.Feet;
@@ -378,7 +507,7 @@ public sealed class NavAgent : Component
                 var reach = Radius + other.Radius;
                 var distance = d.Length();
                 if (distance >= reach) continue;
-                var n = distance > 1e-5f ? d / distance : new Vector2(IndexOf(agents) < i ? 1f : -1f, 0f);
+                var n = distance > 1e-5f ? d / distance : new Vector2(Index < i ? 1f : -1f, 0f);
                 var overlap = reach - distance;
                 var own = overlap;
                 if (moving && other._settled)
@@ -387,22 +516,29 @@ public sealed class NavAgent : Component
                     if (Surface(world, shoved.X, shoved.Z, there.Y, out var h))
                     {
                         other.Transform.Position = new Vector3(shoved.X, h + other.BaseOffset, shoved.Z);
+                        world.Refile(other);
                         own = overlap * (1f - YieldShare);
                     }
                 }
                 var pushed = feet + new Vector3(n.X, 0f, n.Y) * own;
                 // Never pushed off into the air: an overlap at an edge is left for the other to clear.
                 if (Surface(world, pushed.X, pushed.Z, feet.Y, out var ph)) feet = new Vector3(pushed.X, ph, pushed.Z);
+                if (Flat(feet - lookedFrom).LengthSquared() <= SeparateSlack * SeparateSlack) continue;
+                // Pushed far enough to meet agents the last look-up did not cover: look again from
+                // here and go on with those after this one in the list.
+                lookedFrom = feet;
+                near = world.AgentsNear(feet, lookReach);
+                k = FirstAfter(near, i) - 1;
             }
         }
         return feet;
     }
 
-    private int IndexOf(IReadOnlyList<NavAgent> agents)
+    private static int FirstAfter(ReadOnlySpan<int> ascending, int index)
     {
-        for (var i = 0; i < agents.Count; i++)
-            if (agents[i] == this) return i;
-        return -1;
+        var k = 0;
+        while (k < ascending.Length && ascending[k] <= index) k++;
+        return k;
     }
 
     private void Turn(Vector2 velocity, float dt)

@@ -11,9 +11,21 @@ namespace Fusefield.Platform.Navigation;
 /// moved, its grid is rebuilt (only around what changed) before the next path search.
 /// Heights are feet heights: an agent's own base offset is not part of them.
 /// </summary>
+/// <remarks>
+/// While the components take their physics step, agents find each other through a grid of their
+/// feet, filed afresh at the step's first search and kept current with every move an agent makes
+/// (its own walk, the pushes it gives). The agents' code only ever moves agents then, so a search
+/// finds what a scan of every agent would. Outside that loop every agent is a candidate.
+/// </remarks>
 public sealed class NavigationWorld
 {
     private const float StartSnap = 2f;
+
+    // Cells of 2 units: two agents of the usual half-width touch within one cell's reach.
+    private const float AgentCellSize = 2f;
+
+    // A group's own grid serves searches that may reach far across the field: bigger cells, fewer rings.
+    private const float GroupCellSize = 4f;
 
     private readonly PhysicsWorld _physics;
     private readonly GameTime _time;
@@ -32,10 +44,22 @@ public sealed class NavigationWorld
     private long _readFrame = -1;
     private double _readStep = -1;
 
+    private readonly SpatialHashGrid _agentGrid = new(AgentCellSize);
+    private SpatialHashGrid[] _groupGrids = [];
+    private AgentState[] _states = new AgentState[16];
+    private int[] _everyAgent = new int[16];
+    private long _filedFrame = -1;
+    private double _filedStep = -1;
+    private int _filedVersion = -1;
+    private double _physicsSteppedAt = double.NaN;
+
     public NavigationWorld(PhysicsWorld physics, GameTime time)
     {
         _physics = physics;
         _time = time;
+        // The physics step begins once every component has taken its step: from then on bodies,
+        // ragdolls and routines move things the agents' grid does not follow.
+        _physics.Stepping = () => _physicsSteppedAt = _time.PhysicsNow;
     }
 
     /// <summary>The layers whose solid colliders are walked on; nothing is walkable until it is set.</summary>
@@ -93,6 +117,157 @@ public sealed class NavigationWorld
     /// <summary>The agents that are enabled and active, in the order they became so.</summary>
     public IReadOnlyList<NavAgent> Agents => _agents;
 
+    /// <summary>Goes up every time an agent joins or leaves <see cref="Agents"/> (so every place in it may have changed).</summary>
+    public int AgentsVersion { get; private set; }
+
+    /// <summary>The agent's place in <see cref="Agents"/>, or -1 when it is not there.</summary>
+    public int IndexOf(NavAgent agent) =>
+        agent.Index >= 0 && agent.Index < _agents.Count && _agents[agent.Index] == agent ? agent.Index : -1;
+
+    /// <summary>
+    /// True while the components take their physics step: searches through the agents then go by
+    /// a grid of their feet, and <see cref="AgentsInRing"/> looks outward ring by ring. Elsewhere a
+    /// search is handed every agent.
+    /// </summary>
+    public bool InAgentStep => UsesGrid && _time.InPhysicsStep && _physicsSteppedAt != _time.PhysicsNow;
+
+    /// <summary>
+    /// One ring of a search outward from a point through the agents of a group (see
+    /// <see cref="NavAgent.Group"/>; a negative group stands for all of them): ring 0 gives those standing in the point's own cell, ring r
+    /// those r cells away, each agent once over the rings of one search, as places in
+    /// <see cref="Agents"/> in no set order, valid until the next call. After rings 0 to r every
+    /// agent of the group whose feet lie within a flat distance of <paramref name="covered"/> has
+    /// been given; <paramref name="complete"/> tells that every one has. Outside the components'
+    /// physics step ring 0 gives every agent, of any group, and is complete. A few agents may come
+    /// early, or from another group: the caller tests them itself.
+    /// </summary>
+    public ReadOnlySpan<int> AgentsInRing(Vector3 point, int group, int ring, out float covered, out bool complete)
+    {
+        covered = float.PositiveInfinity;
+        complete = true;
+        if (!FileAgents()) return ring == 0 ? EveryAgent() : default;
+        var grid = group < 0 ? _agentGrid : group < _groupGrids.Length ? _groupGrids[group] : null;
+        // No agent of the group is walking: there is nothing to give.
+        if (grid is null) return default;
+        return grid.Ring(point.X, point.Z, ring, out covered, out complete);
+    }
+
+    /// <summary>
+    /// Ascending, the agents whose feet may lie within a flat distance of a point: a reach beyond
+    /// the widest agent's half-width (the square round it, at times a few more).
+    /// </summary>
+    internal ReadOnlySpan<int> AgentsNear(Vector3 point, float reach)
+    {
+        if (!FileAgents()) return EveryAgent();
+        var radius = reach + WidestRadius;
+        return _agentGrid.Query(point.X - radius, point.Z - radius, point.X + radius, point.Z + radius);
+    }
+
+    /// <summary>
+    /// In no set order, the agents that may be within a reach (beyond the widest agent's half-width) of a
+    /// point plus the distance they walk in a second at their speed: those that could come within
+    /// the reach of the point in that time.
+    /// </summary>
+    internal ReadOnlySpan<int> AgentsWithinSecond(Vector3 point, float reach) =>
+        FileAgents() ? _agentGrid.QueryWithin(point.X, point.Z, reach + WidestRadius, ascending: false) : EveryAgent();
+
+    /// <summary>The steering's buffers, shared by the agents of this world (one steps at a time).</summary>
+    internal SteeringScratch Steering { get; } = new();
+
+    /// <summary>Whether searches inside the physics step go through the grid; off, every agent is a candidate. Tests compare the two.</summary>
+    internal bool UsesGrid { get; set; } = true;
+
+    // The largest half-width of an agent since the grid was filed: every search reaches that much further.
+    private float WidestRadius { get; set; }
+
+    /// <summary>
+    /// Where each agent of the list stands, how wide it is and how it walks, by its place in the
+    /// list, kept as each changes while the grid is current: the steering reads its many
+    /// neighbours here rather than from each agent's object.
+    /// </summary>
+    internal ReadOnlySpan<AgentState> States => _states;
+
+    /// <summary>An agent became wider or narrower: it is found from further off, from this step on.</summary>
+    internal void NoteRadius(NavAgent agent, float radius)
+    {
+        WidestRadius = MathF.Max(WidestRadius, radius);
+        if (GridCurrent() && IndexOf(agent) >= 0) _states[agent.Index].Radius = radius;
+    }
+
+    /// <summary>An agent walks at a new velocity: the cell it stands in weighs at least its speed.</summary>
+    internal void NoteVelocity(NavAgent agent, Vector2 velocity)
+    {
+        if (!GridCurrent() || IndexOf(agent) < 0) return;
+        ref var state = ref _states[agent.Index];
+        state.Velocity = velocity;
+        _agentGrid.RaiseWeight(state.X, state.Z, velocity.Length());
+    }
+
+    /// <summary>An agent's object may have moved: the grid files it again where it now stands.</summary>
+    internal void Refile(NavAgent agent)
+    {
+        if (!GridCurrent() || IndexOf(agent) < 0) return;
+        var at = agent.Transform.Position;
+        ref var state = ref _states[agent.Index];
+        if (at.X == state.X && at.Z == state.Z) return;
+        state.X = at.X;
+        state.Z = at.Z;
+        _agentGrid.Insert(agent.Index, at.X, at.Z, at.X, at.Z, state.Velocity.Length());
+        _groupGrids[agent.Group].Insert(agent.Index, at.X, at.Z, at.X, at.Z);
+    }
+
+    /// <summary>An agent went over to another group: every grid is filed afresh.</summary>
+    internal void GroupChanged(NavAgent agent)
+    {
+        if (IndexOf(agent) >= 0) AgentsVersion++;
+    }
+
+    private bool GridCurrent() =>
+        InAgentStep && _filedFrame == _time.FrameCount && _filedStep == _time.PhysicsNow && _filedVersion == AgentsVersion;
+
+    // Files every agent where it stands, once per physics step (and again after one joins or leaves);
+    // false outside the components' physics step, where nothing keeps the grid current.
+    private bool FileAgents()
+    {
+        if (!InAgentStep) return false;
+        if (GridCurrent()) return true;
+        _filedFrame = _time.FrameCount;
+        _filedStep = _time.PhysicsNow;
+        _filedVersion = AgentsVersion;
+        _agentGrid.Clear(_agents.Count);
+        var groups = 1;
+        for (var i = 0; i < _agents.Count; i++) groups = Math.Max(groups, _agents[i].Group + 1);
+        if (_groupGrids.Length < groups)
+        {
+            var grown = new SpatialHashGrid[groups];
+            Array.Copy(_groupGrids, grown, _groupGrids.Length);
+            for (var g = _groupGrids.Length; g < groups; g++) grown[g] = new SpatialHashGrid(GroupCellSize);
+            _groupGrids = grown;
+        }
+        foreach (var grid in _groupGrids) grid.Clear(_agents.Count);
+        if (_states.Length < _agents.Count) _states = new AgentState[Math.Max(_agents.Count, _states.Length * 2)];
+        WidestRadius = 0f;
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            var agent = _agents[i];
+            var at = agent.Transform.Position;
+            var velocity = new Vector2(agent.Velocity.X, agent.Velocity.Z);
+            _states[i] = new AgentState { X = at.X, Z = at.Z, Radius = agent.Radius, Velocity = velocity };
+            _agentGrid.Insert(i, at.X, at.Z, at.X, at.Z, velocity.Length());
+            _groupGrids[agent.Group].Insert(i, at.X, at.Z, at.X, at.Z);
+            WidestRadius = MathF.Max(WidestRadius, agent.Radius);
+        }
+        return true;
+    }
+
+    private ReadOnlySpan<int> EveryAgent()
+    {
+        var count = _agents.Count;
+        if (_everyAgent.Length < count) _everyAgent = new int[Math.Max(count, _everyAgent.Length * 2)];
+        for (var i = 0; i < count; i++) _everyAgent[i] = i;
+        return new ReadOnlySpan<int>(_everyAgent, 0, count);
+    }
+
     /// <summary>Whether an agent's centre may stand at the point (feet height within a step).</summary>
     public bool IsWalkable(Vector3 feet)
     {
@@ -140,10 +315,22 @@ public sealed class NavigationWorld
 
     internal void Add(NavAgent agent)
     {
-        if (!_agents.Contains(agent)) _agents.Add(agent);
+        // Its place rather than a search of the list: a big scene adds its agents one by one.
+        if (IndexOf(agent) >= 0) return;
+        agent.Index = _agents.Count;
+        _agents.Add(agent);
+        AgentsVersion++;
     }
 
-    internal void Remove(NavAgent agent) => _agents.Remove(agent);
+    internal void Remove(NavAgent agent)
+    {
+        var index = IndexOf(agent);
+        if (index < 0) return;
+        _agents.RemoveAt(index);
+        agent.Index = -1;
+        for (var i = index; i < _agents.Count; i++) _agents[i].Index = i;
+        AgentsVersion++;
+    }
 
     /// <summary>Reads the walkable colliders again if this step or frame has not yet done so.</summary>
     internal void Refresh() => ReadArea();

@@ -9,6 +9,11 @@ namespace Fusefield.Platform.Physics;
 /// trigger reports, once per fixed step, and the bone ragdolls solved between the bodies' motion and
 /// the reports. A collider that goes away ends its overlaps silently.
 /// </summary>
+/// <remarks>
+/// The step finds the pairs to push apart and to report through a grid of the colliders' bounds,
+/// rebuilt for each pass: a pair is visited in the same order as a scan of every collider against
+/// every other would visit it, so the outcome is the same to the last bit.
+/// </remarks>
 public sealed class PhysicsWorld
 {
     private readonly List<BoneRagdoll> _ragdolls = new();
@@ -47,14 +52,19 @@ public sealed class PhysicsWorld
 
     internal void Add(RigidBody body)
     {
-        if (_bodies.Contains(body)) return;
+        // A flag rather than a search of the list: a big scene adds its bodies one by one.
+        if (body.InWorld) return;
+        body.InWorld = true;
         _bodies.Add(body);
         _bodiesVersion++;
     }
 
     internal void Remove(RigidBody body)
     {
-        if (_bodies.Remove(body)) _bodiesVersion++;
+        if (!body.InWorld) return;
+        body.InWorld = false;
+        _bodies.Remove(body);
+        _bodiesVersion++;
     }
 
     private int _bodiesVersion;
@@ -116,8 +126,18 @@ public sealed class PhysicsWorld
     /// <summary>Whether a shape would touch a collider; for tools that place things.</summary>
     public bool Overlaps(in WorldShape shape, Collider collider) => Intersections.Overlap(shape, collider.GetWorldShape());
 
+    /// <summary>Told at the start of each step, before anything moves: the navigation world's cue that its agents' step is over.</summary>
+    internal Action? Stepping { get; set; }
+
+    /// <summary>
+    /// Whether the step finds pairs through the grid; off, it tries every collider against every
+    /// other. The results are the same either way: tests compare the two.
+    /// </summary>
+    internal bool UsesGrid { get; set; } = true;
+
     internal void Step(float dt)
     {
+        Stepping?.Invoke();
         MoveBodies(dt);
         StepRagdolls(dt);
         ReportTriggers();
@@ -134,15 +154,26 @@ public sealed class PhysicsWorld
     private readonly List<(Collider, Collider)> _order = new();
     private int _colliderCount;
 
+    // Cells of 2 units: a unit's capsule falls in one to four of them.
+    private readonly SpatialHashGrid _grid = new(2f);
+
+    // The snapshot's colliders grouped by the moving body that carries them, each group in snapshot order.
+    private int[] _groupStart = new int[65];
+    private int[] _groupItems = new int[128];
+    private int _moveStamp;
+
     private void MoveBodies(float dt)
     {
         var bodyCount = Snapshot(_bodies, ref _bodySnapshot);
         var moving = 0;
+        _moveStamp++;
         for (var i = 0; i < bodyCount; i++)
         {
             var body = _bodySnapshot[i];
             if (body.IsKinematic || !body.IsActiveAndEnabled) continue;
             moving++;
+            body.MoveStamp = _moveStamp;
+            body.MoveSlot = i;
             var velocity = body.Velocity;
             if (body.UseGravity) velocity += Gravity * dt;
             velocity *= MathF.Max(0f, 1f - body.Drag * dt);
@@ -162,10 +193,11 @@ public sealed class PhysicsWorld
         for (var pass = 0; pass < 2 && moving > 0; pass++)
         {
             SnapshotColliders();
+            GroupByBody(bodyCount);
             for (var i = 0; i < bodyCount; i++)
             {
                 var body = _bodySnapshot[i];
-                if (!body.IsKinematic && body.IsActiveAndEnabled) Resolve(body, dt);
+                if (!body.IsKinematic && body.IsActiveAndEnabled) Resolve(body, i, dt);
             }
         }
         Array.Clear(_bodySnapshot, 0, bodyCount);
@@ -195,13 +227,59 @@ public sealed class PhysicsWorld
             _bounds = new (Vector3, Vector3)[_colliderSnapshot.Length];
             _owners = new RigidBody?[_colliderSnapshot.Length];
         }
+        _grid.Clear(_colliderCount);
         for (var i = 0; i < _colliderCount; i++)
         {
             var c = _colliderSnapshot[i];
             _shapes[i] = c.GetWorldShape();
             _bounds[i] = _shapes[i].Bounds;
             _owners[i] = c.CachedAttachedBody(_bodiesVersion);
+            File(i);
         }
+    }
+
+    private void File(int i) => _grid.Insert(i, _bounds[i].Min.X, _bounds[i].Min.Z, _bounds[i].Max.X, _bounds[i].Max.Z);
+
+    // How far round a body's collider its candidates are looked for: the pushes of a pass seldom
+    // carry it further, and while they do not, the candidates found first still cover it.
+    private const float PushRoom = 0.25f;
+
+    // The colliders whose bounds may touch collider i's as they are now, ascending.
+    private ReadOnlySpan<int> Candidates(int i) =>
+        UsesGrid ? _grid.Query(_bounds[i].Min.X, _bounds[i].Min.Z, _bounds[i].Max.X, _bounds[i].Max.Z) : _grid.All();
+
+    // The same for a square grown by the push room round them; the square is handed back.
+    private ReadOnlySpan<int> Candidates(int i, out Vector4 area)
+    {
+        var (min, max) = _bounds[i];
+        area = new Vector4(min.X - PushRoom, min.Z - PushRoom, max.X + PushRoom, max.Z + PushRoom);
+        return UsesGrid ? _grid.Query(area.X, area.Y, area.Z, area.W) : _grid.All();
+    }
+
+    private static bool Within(in (Vector3 Min, Vector3 Max) bounds, Vector4 area) =>
+        bounds.Min.X >= area.X && bounds.Min.Z >= area.Y && bounds.Max.X <= area.Z && bounds.Max.Z <= area.W;
+
+    // A counting sort of the snapshot's colliders by the moving body that carries them (stamped in MoveBodies).
+    private void GroupByBody(int bodyCount)
+    {
+        if (_groupStart.Length < bodyCount + 1) _groupStart = new int[Math.Max(bodyCount + 1, _groupStart.Length * 2)];
+        if (_groupItems.Length < _colliderCount) _groupItems = new int[Math.Max(_colliderCount, _groupItems.Length * 2)];
+        Array.Clear(_groupStart, 0, bodyCount + 1);
+        for (var i = 0; i < _colliderCount; i++)
+            if (_owners[i] is { } owner && owner.MoveStamp == _moveStamp) _groupStart[owner.MoveSlot + 1]++;
+        for (var b = 0; b < bodyCount; b++) _groupStart[b + 1] += _groupStart[b];
+        for (var i = 0; i < _colliderCount; i++)
+            if (_owners[i] is { } owner && owner.MoveStamp == _moveStamp) _groupItems[_groupStart[owner.MoveSlot]++] = i;
+        // Each start was moved on to the next group's start while filling: shift them back.
+        for (var b = bodyCount; b > 0; b--) _groupStart[b] = _groupStart[b - 1];
+        _groupStart[0] = 0;
+    }
+
+    private static int FirstAbove(ReadOnlySpan<int> sorted, int value)
+    {
+        var k = 0;
+        while (k < sorted.Length && sorted[k] <= value) k++;
+        return k;
     }
 
     private static int Snapshot<T>(List<T> source, ref T[] buffer)
@@ -214,14 +292,17 @@ public sealed class PhysicsWorld
     private static bool Touch(in (Vector3 Min, Vector3 Max) a, in (Vector3 Min, Vector3 Max) b) =>
         a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
-    private void Resolve(RigidBody body, float dt)
+    private void Resolve(RigidBody body, int slot, float dt)
     {
-        for (var i = 0; i < _colliderCount; i++)
+        for (var g = _groupStart[slot]; g < _groupStart[slot + 1]; g++)
         {
+            var i = _groupItems[g];
             var own = _colliderSnapshot[i];
-            if (own.IsTrigger || _owners[i] != body || !own.IsActiveAndEnabled) continue;
-            for (var j = 0; j < _colliderCount; j++)
+            if (own.IsTrigger || !own.IsActiveAndEnabled) continue;
+            var near = Candidates(i, out var area);
+            for (var c = 0; c < near.Length; c++)
             {
+                var j = near[c];
                 var other = _colliderSnapshot[j];
                 if (other.IsTrigger || other == own || !other.IsActiveAndEnabled) continue;
                 var otherBody = _owners[j];
@@ -234,9 +315,16 @@ public sealed class PhysicsWorld
                 var share = movesOther ? 0.5f : 1f;
                 body.Transform.Position += normal * depth * share;
                 if (movesOther) otherBody!.Transform.Position -= normal * depth * share;
-                // Keep this body's own shape current for the pairs still to come.
+                // Keep this body's own shape current for the pairs still to come, and its place in
+                // the grid; bounds pushed out of the area looked at may reach colliders not yet found.
                 _shapes[i] = own.GetWorldShape();
                 _bounds[i] = _shapes[i].Bounds;
+                File(i);
+                if (!Within(_bounds[i], area))
+                {
+                    near = Candidates(i, out area);
+                    c = FirstAbove(near, j) - 1;
+                }
                 var v = body.Velocity;
                 var into = Vector3.Dot(v, normal);
                 if (into < 0f) v -= normal * into;
@@ -263,8 +351,10 @@ public sealed class PhysicsWorld
             var trigger = _colliderSnapshot[i];
             if (!trigger.IsTrigger) continue;
             var body = _owners[i];
-            for (var j = 0; j < _colliderCount; j++)
+            var near = Candidates(i);
+            for (var c = 0; c < near.Length; c++)
             {
+                var j = near[c];
                 if (i == j) continue;
                 var other = _colliderSnapshot[j];
                 if (other.IsTrigger && j < i) continue;

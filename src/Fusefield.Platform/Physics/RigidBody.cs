@@ -38,6 +38,11 @@ public sealed class RigidBody : Component
         AngularVelocity += angular / MathF.Max(0.001f, Mass);
     }
 
+    // The physics world's bookkeeping: whether it holds the body, and its place in the step's snapshot.
+    internal bool InWorld;
+    internal int MoveStamp;
+    internal int MoveSlot;
+
     protected internal override void OnActivated() => Engine.Physics.Add(this);
 
     protected internal override void OnDeactivated() => Engine.Physics.Remove(this);

@@ -134,29 +134,23 @@ public abstract class UnitBase : Component
     protected override void OnCreated()
     {
         _agent = Object.GetComponent<NavAgent>();
+        // Each side's agents in a group of their own: a search for the nearest opponent looks through one side only.
+        if (_agent is not null) _agent.Group = IsEnemy ? 1 : 0;
         _rb = Object.GetComponent<RigidBody>();
         _audioSource = Object.GetComponent<AudioSource>();
     }
 
     private void PlayWinAnimation() => _animatorUnit?.SetWinAnimation();
 
-    /// <summary>The nearest living unit of the list; of equal distances the later one wins. Allocates nothing.</summary>
+    /// <summary>
+    /// The nearest living unit of the list; of equal distances the later one wins. Allocates nothing;
+    /// in the physics step it looks only round the unit (<see cref="NearestUnitSearch"/>).
+    /// </summary>
     public UnitBase? FindNearestUnit(IReadOnlyList<UnitBase>? units)
     {
         if (units is null) return null;
-        UnitBase? choice = null;
-        var best = float.PositiveInfinity;
-        var here = Transform.Position;
-        for (var i = 0; i < units.Count; i++)
-        {
-            var unit = units[i];
-            if (unit._isDeath) continue;
-            var distance = Vector3.Distance(here, unit.Transform.Position);
-            if (distance > best) continue;
-            best = distance;
-            choice = unit;
-        }
-        return choice;
+        var time = Engine.Time;
+        return NearestUnitSearch.Find(Engine.Navigation, time.FrameCount, time.PhysicsNow, Transform.Position, units);
     }
 
     public void Move(Vector3 targetMove)
