@@ -35,6 +35,7 @@ public sealed class NavAgent : Component
     private int _checkCounter;
     private bool _arrived;
     private bool _settled = true;
+    private bool _waiting;
     private Vector2 _velocity;
 
     /// <summary>Top walking speed in world units per second; a change takes effect at once.</summary>
@@ -204,6 +205,7 @@ public sealed class NavAgent : Component
             }
         }
         _settled = targetSpeed <= 0f;
+        _waiting = waiting;
 
         var speed = _velocity.Length();
         if (Speed != _lastSpeed)
@@ -270,7 +272,8 @@ public sealed class NavAgent : Component
         for (var i = 0; i < agents.Count; i++)
         {
             var other = agents[i];
-            if (other == this || !other._settled) continue;
+            // One that is itself waiting holds no spot: two waiting on each other would wait forever.
+            if (other == this || !other._settled || other._waiting) continue;
             var there = Flat(other.Feet);
             var reach = Radius + other.Radius;
             if (Vector2.Distance(here, there) > reach + TouchSlack) continue;
