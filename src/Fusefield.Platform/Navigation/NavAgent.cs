@@ -39,6 +39,7 @@ public sealed class NavAgent : Component
     private int _checkCounter;
     private bool _arrived;
     private bool _settled = true;
+    private bool _waiting;
     private Vector2 _velocity;
     private float _radius = 0.5f;
     private int _group;
@@ -242,6 +243,7 @@ public sealed class NavAgent : Component
             }
         }
         _settled = targetSpeed <= 0f;
+        _waiting = waiting;
 
         var speed = _velocity.Length();
         if (Speed != _lastSpeed)
@@ -322,7 +324,8 @@ public sealed class NavAgent : Component
         for (var k = 0; k < near.Length; k++)
         {
             var other = agents[near[k]];
-            if (other == this || !other._settled) continue;
+            // One that is itself waiting holds no spot: two waiting on each other would wait forever.
+            if (other == this || !other._settled || other._waiting) continue;
             var there = Flat(other.Feet);
             var reach = Radius + other.Radius;
             if (Vector2.Distance(here, there) > reach + TouchSlack) continue;

@@ -19,6 +19,13 @@ public sealed class NavAgentCrowdTests
             false
         },
         {
+            // Touching at the start, each once saw the other standing with the same goal and waited for it.
+            "two side by side sent to one far point",
+            [new(-0.5f, 0, -6), new(0.5f, 0, -6)],
+            [new(0, 0, 6), new(0, 0, 6)],
+            false
+        },
+        {
             "two walking head-on through each other's places",
             [new(-6, 0, 0), new(6, 0, 0)],
             [new(6, 0, 0), new(-6, 0, 0)],
