@@ -25,7 +25,7 @@ import threading
 import time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
-PROGRAM = os.path.join(ROOT, "src", "Fusefield.Desktop", "bin", "Release", "net10.0", "Fusefield.Desktop.dll")
+PROGRAM = os.environ.get("FUSEFIELD_PROGRAM") or os.path.join(ROOT, "src", "Fusefield.Desktop", "bin", "Release", "net10.0", "Fusefield.Desktop.dll")
 FIELD = re.compile(r"(\S+?)=(\S+)")
 
 

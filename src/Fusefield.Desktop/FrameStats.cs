@@ -5,12 +5,16 @@ namespace Fusefield.Desktop;
 /// <summary>
 /// The --stats lines on standard error: time to the first frame; each second the frame rate, the
 /// draw calls, where a frame's time went, the second's worst frame and how that one split, and the
-/// portrait pictures drawn so far; at the end the median frame rate and the frame-time p99 of the run.
+/// portrait pictures drawn so far; a line for every frame after the first that a player sees as a
+/// hitch; at the end the median frame rate, the frame-time p99 of the run and how many hitches it had.
 /// </summary>
 public sealed class FrameStats
 {
     // The first frames build and upload what the level needs: the run's figures leave them out.
     private const int WarmUpFrames = 10;
+
+    /// <summary>A frame longer than this (two frames at 60 a second) is a hitch a player sees: it gets a line of its own.</summary>
+    public const double LongFrameMs = 33.3;
 
     private readonly bool _enabled;
     private readonly Action<string> _log;
@@ -23,6 +27,7 @@ public sealed class FrameStats
     private long _frameStart, _gameDone, _drawDone, _lastFrameEnd;
     private long _worstTicks, _worstGame, _worstDraw, _worstPresent;
     private long _frames;
+    private long _longFrames;
 
     /// <summary>Start it first thing: the time to the first frame counts from here (and from the process start).</summary>
     public FrameStats(bool enabled, Action<string> log)
@@ -66,6 +71,11 @@ public sealed class FrameStats
         if (_frames == 1)
             _log($"stats first-frame ms={(_sinceLaunch + _started.Elapsed).TotalMilliseconds:F0} (window open to first frame {_started.Elapsed.TotalMilliseconds:F0})");
         if (_frames > WarmUpFrames) _run.Add(Ms(frame));
+        if (_frames > 1 && Ms(frame) > LongFrameMs)
+        {
+            _longFrames++;
+            _log($"stats long-frame ms={Ms(frame):F1} game-ms={Ms(game):F1} draw-ms={Ms(draw):F1} present-ms={Ms(present):F1} at-s={(_sinceLaunch + _started.Elapsed).TotalSeconds:F2}");
+        }
         _framesThisSecond++;
         if (_second.Elapsed.TotalSeconds < 1) return;
         double PerFrame(long ticks) => Ms(ticks) / _framesThisSecond;
@@ -84,7 +94,7 @@ public sealed class FrameStats
     {
         if (!_enabled || _run.Count == 0) return;
         var median = _run.Percentile(0.5);
-        _log($"stats frames={_frames} median-fps={(median > 0 ? 1000.0 / median : 0):F1} p99-ms={_run.Percentile(0.99):F1}");
+        _log($"stats frames={_frames} median-fps={(median > 0 ? 1000.0 / median : 0):F1} p99-ms={_run.Percentile(0.99):F1} long-frames={_longFrames}");
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
