@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Plays a level in the real window and reports each battle's --stats figures.
 
-It starts the Release build with --stats and --trace, clicks every card offered and then the
+It starts the Release build with --stats and --trace, clicks the first card offered and then the
 start area (at the pixels the trace names), as a player would, and reads the stats lines of the
 seconds that lie wholly inside each battle. After the battle it is told to measure (--wave) it
 stops the program with Ctrl+C, which prints the run's frame-time p99. Build first:
@@ -99,15 +99,24 @@ def play(options, extra, seed):
     try:
         game.wait(lambda l: l.startswith("trace window "))
         wid = game.window()
+        stale = 0
         if options.size:
             w, h = options.size.split("x")
+            # At the screen's corner, so all of the window can be clicked.
+            game.xdotool("windowmove", wid, "0", "0")
             game.xdotool("windowsize", wid, w, h)
-            game.wait(lambda l: l == f"trace window w={w} h={h}")
+            resized, _, _ = game.wait(lambda l: l == f"trace window w={w} h={h}")
+            # Cards offered before the resize have moved, and the trace names no new pixel for them:
+            # the first wave's card is left unused.
+            stale = len([1 for _, _, l in game.lines[:resized] if l.startswith("trace card-offered ")])
         mark, _, _ = game.wait(lambda l: l.startswith("trace board cells="), timeout=300)
         for wave in range(options.wave + 1):
-            # Use every card offered for this wave, then press the start area once the board is whole again.
+            # Use the first card offered for this wave (using one takes the others away), then press
+            # the start area once the board is whole again.
             cards = [l for _, _, l in game.lines[mark:] if l.startswith("trace card-offered ")]
-            for card in cards:
+            if wave == 0:
+                cards = cards[stale:]
+            for card in cards[:1]:
                 f = fields(card)
                 mark, _, _ = game.wait(lambda l: l.startswith("trace start-area "), after=mark)
                 game.click(wid, f["x"], f["y"])

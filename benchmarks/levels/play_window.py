@@ -1,12 +1,12 @@
 #!/usr/bin/env python3
 """Plays a whole level in the real window, as a player would, and lists the frames a player sees as hitches.
 
-At every wave it merges one pair of units of a kind and level (a held drag), uses every card
-offered and presses the start area, all at the pixels the trace names. --stats writes a line for
+At every wave it uses the first card offered, merges one pair of units of a kind and level (a
+held drag) and presses the start area, all at the pixels the trace names. --stats writes a line for
 every frame over 33 ms; each is shown with the last game event before it. Build first:
 
     dotnet build -c Release Fusefield.slnx
-    python3 benchmarks/levels/play_window.py --level 2 [--display :99] [--size WxH] [-- program arguments]
+    python3 benchmarks/levels/play_window.py --level 2 [--display :99] [--size WxH] [--sound] [-- program arguments]
 """
 import argparse
 import os
@@ -53,36 +53,52 @@ def main():
     parser.add_argument("--level", type=int, default=1)
     parser.add_argument("--display", default=":99")
     parser.add_argument("--size")
+    parser.add_argument("--sound", action="store_true", help="play with sound (the program is muted otherwise)")
     argv = sys.argv[1:]
     extra = []
     if "--" in argv:
         cut = argv.index("--")
         argv, extra = argv[:cut], argv[cut + 1:]
     options = parser.parse_args(argv)
-    game = Game(["--mute", "--trace", "--stats", "--seed", "1", "--level", str(options.level)] + extra, options.display)
+    sound = [] if options.sound else ["--mute"]
+    game = Game(sound + ["--trace", "--stats", "--seed", "1", "--level", str(options.level)] + extra, options.display)
     try:
         game.wait(lambda l: l.startswith("trace window "))
         wid = game.window()
+        stale = 0
         if options.size:
             w, h = options.size.split("x")
+            # At the screen's corner, so all of the window can be clicked.
+            game.xdotool("windowmove", wid, "0", "0")
             game.xdotool("windowsize", wid, w, h)
-            game.wait(lambda l: l == f"trace window w={w} h={h}")
+            resized, _, _ = game.wait(lambda l: l == f"trace window w={w} h={h}")
+            # Cards offered before the resize have moved, and the trace names no new pixel for them:
+            # the first wave's card is left unused.
+            stale = len([1 for _, _, l in game.lines[:resized] if l.startswith("trace card-offered ")])
         mark = 0
         for wave in range(3):
-            # Cards first (the first wave's are optional, the later ones must be used), then one merge.
+            # A card first (the first wave's is optional, a later one must be used), then one merge.
             mark, cells = board(game, mark)
             time.sleep(1.0)
             offered = {}
-            for _, _, l in game.lines:
+            offers = [l for _, _, l in game.lines if l.startswith("trace card-offered ") or l.startswith("trace card-used ")]
+            for l in offers[stale:]:
                 if l.startswith("trace card-offered "):
                     offered[fields(l)["slot"]] = l
                 if l.startswith("trace card-used "):
                     offered.pop(fields(l)["slot"], None)
-            for slot, card in sorted(offered.items()):
+            # One card a wave: using one takes the others away.
+            for slot, card in sorted(offered.items())[:1]:
                 f = fields(card)
                 before = len(game.lines)
-                game.click(wid, f["x"], f["y"])
-                game.wait(lambda l: l == f"trace card-used slot={slot}", after=before)
+                for attempt in range(6):
+                    # A card that is still sliding in takes no click yet.
+                    game.click(wid, f["x"], f["y"])
+                    try:
+                        game.wait(lambda l: l == f"trace card-used slot={slot}", after=before, timeout=2)
+                        break
+                    except TimeoutError:
+                        pass
                 mark, cells = board(game, before)
                 time.sleep(0.5)
             pairs = {}
@@ -116,6 +132,11 @@ def main():
             game.wait(lambda l: l.startswith("trace camera-arrived"), after=i, timeout=60)
             mark = i
         print("outcome:", [l for _, _, l in game.lines if l.startswith("trace level-won") or l.startswith("trace level-lost")])
+    except Exception:
+        for _, stream, text in game.lines:
+            if stream == "out" and not text.startswith("trace cell "):
+                print("  " + text)
+        raise
     finally:
         game.stop()
     start = game.lines[0][0]
