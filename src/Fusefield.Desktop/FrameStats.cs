@@ -82,7 +82,7 @@ public sealed class FrameStats
         _log($"stats fps={_framesThisSecond / _second.Elapsed.TotalSeconds:F1} draw-calls={renderer.DrawCalls + 1} instances={renderer.Instances}"
             + $" game-ms={PerFrame(_gameTicks):F2} draw-ms={PerFrame(_drawTicks):F2} present-ms={PerFrame(_presentTicks):F2}"
             + $" portraits={renderer.Portraits}"
-            + $" worst-ms={Ms(_worstTicks):F1} worst-game-ms={Ms(_worstGame):F1} worst-draw-ms={Ms(_worstDraw):F1} worst-present-ms={Ms(_worstPresent):F1}");
+            + $" worst-ms={Ms(_worstTicks):F1} worst-game-ms={Ms(_worstGame):F1} worst-draw-ms={Ms(_worstDraw):F1} worst-present-ms={Ms(_worstPresent):F1} triangles={renderer.Triangles}");
         _gameTicks = _drawTicks = _presentTicks = 0;
         _worstTicks = _worstGame = _worstDraw = _worstPresent = 0;
         _framesThisSecond = 0;
