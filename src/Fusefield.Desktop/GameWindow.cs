@@ -3,6 +3,7 @@ using Fusefield.Desktop.Input;
 using Fusefield.Persistence;
 using Fusefield.Platform;
 using Fusefield.Platform.Audio;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Fusefield.Desktop;
@@ -19,6 +20,7 @@ public sealed class GameWindow : IDisposable
     private PointerSampler? _pointer;
     private Renderer? _renderer;
     private bool _systemPointerHidden;
+    private volatile bool _stopRequested;
 
     public GameWindow(CommandLine options, LaunchPlan plan)
     {
@@ -37,9 +39,13 @@ public sealed class GameWindow : IDisposable
         var engine = StartGame(output, traceSink, width, height);
         _renderer = new Renderer(engine);
 
+        // Ctrl+C or a plain kill ends the run as closing the window does, so --stats still prints its run's figures.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal);
+
         long frames = 0;
         stats.LoopStarts();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !_stopRequested)
         {
             if (Raylib.IsWindowResized())
             {
@@ -47,7 +53,8 @@ public sealed class GameWindow : IDisposable
                 engine.Screen.SetSize(width, height);
             }
             _pointer.Sample(engine.Pointer);
-            var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            // A screenshot's run steps the game a sixtieth of a second a frame, so frame N shows the same every run.
+            var dt = frames == 0 || _options.Screenshot is not null ? 1f / 60f : Raylib.GetFrameTime();
             stats.GameStarts();
             engine.Frame(dt);
             ShowSystemPointer(!engine.Rendering.PointerPictureShown);
@@ -69,6 +76,12 @@ public sealed class GameWindow : IDisposable
         return 0;
     }
 
+    private void StopOnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _stopRequested = true;
+    }
+
     private Engine StartGame(IAudioOutput? output, Action<string>? traceSink, int width, int height)
     {
         var engine = new Engine(new EngineOptions
@@ -82,6 +95,9 @@ public sealed class GameWindow : IDisposable
             Switches = _options.HandCursor ? new HashSet<string> { Key.HandCursor } : null,
         });
         GameContent.Install(engine);
+        // A level from a file of its own takes the place of the numbered level it names, so its
+        // restart plays it again and its next button goes on to the following numbered level.
+        if (_plan.OwnLevel is { } own) GameContent.RegisterLevel(engine, own);
         engine.Screen.SetSize(width, height);
         engine.LoadSceneNow(_plan.SceneName);
         return engine;

@@ -4,20 +4,32 @@ using Fusefield.Platform.Settings;
 
 namespace Fusefield.Desktop;
 
-/// <summary>Which level to open and where settings live, decided before the window opens.</summary>
-public sealed record LaunchPlan(int Level, string SceneName, string SettingsFile, string DataDirectory, ISettingsStore Settings)
+/// <summary>
+/// Which level to open and where settings and saved data live, decided before the window opens.
+/// A level opened from a file of its own (<see cref="OwnLevel"/>) plays with fresh settings held in
+/// memory and no data folder: the run stores no progress and its reports go nowhere.
+/// </summary>
+public sealed record LaunchPlan(int Level, string SceneName, string? SettingsFile, string? DataDirectory, ISettingsStore Settings, LevelFile? OwnLevel = null)
 {
     /// <summary>
-    /// --level N opens level N for this run; without it the level whose number is stored as
-    /// "current_level" opens, or level 1 when nothing is stored or the number names no level file.
+    /// --level N opens level N for this run; --level-file PATH the level in that file; without them the
+    /// level whose number is stored as "current_level" opens, or level 1 when nothing is stored or the
+    /// number names no level file.
     /// </summary>
     public static LaunchPlan Resolve(CommandLine options, string levelsFolder, Action<string> log)
     {
+        var levels = GameContent.LevelFiles(levelsFolder).ToDictionary(l => l.Number, l => l.File);
+        if (levels.Count == 0) throw new LaunchException($"no level files in {levelsFolder}");
+        if (options.LevelFilePath is { } path)
+        {
+            if (!File.Exists(path)) throw new LaunchException($"--level-file: there is no file {path}");
+            // A broken file stops the program here, naming the file and the field, before a window opens.
+            var own = LevelFileReader.Read(path);
+            return new LaunchPlan(own.Level, LevelFile.SceneName(own.Level), null, null, new MemorySettingsStore(), own);
+        }
         var configDir = options.DataDir ?? SettingsPaths.ConfigDirectory(Environment.GetEnvironmentVariable);
         var dataDir = options.DataDir ?? SettingsPaths.DataDirectory(Environment.GetEnvironmentVariable);
         var settingsFile = Path.Combine(configDir, SettingsPaths.SettingsFileName);
-        var levels = GameContent.LevelFiles(levelsFolder).ToDictionary(l => l.Number, l => l.File);
-        if (levels.Count == 0) throw new LaunchException($"no level files in {levelsFolder}");
         var settings = new FileSettingsStore(settingsFile, log);
         int level;
         string? file;

@@ -22,6 +22,7 @@ public sealed class RaylibDevices : IDisposable
         // Only errors: standard output carries the trace lines.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        DriverHeap.KeepFreedMemory();
         using (var display = DisplayCheck.Try(out var noWindow) ?? throw new LaunchException(noWindow!, exitCode: 1))
             Raylib.InitWindow(540, 960, "Fusefield");
         if (!Raylib.IsWindowReady()) throw new LaunchException("could not open a window", exitCode: 1);

@@ -30,6 +30,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Mesh instances drawn in the last frame.</summary>
     public int Instances => _world.Instances;
 
+    /// <summary>Triangles of the world sent in the last frame.</summary>
+    public long Triangles => _world.Triangles;
+
     /// <summary>Figure portraits drawn into pictures so far (the cards' units, once per kind and level).</summary>
     public int Portraits => _portraits.Count;
 

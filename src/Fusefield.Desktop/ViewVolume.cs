@@ -31,7 +31,10 @@ public readonly struct ViewVolume
     /// Whether a mesh's bounding sphere may lie in view, and how far in front of the camera it
     /// reaches at most (for near-first ordering: big pieces such as the ground go last).
     /// </summary>
-    public bool MaySee(in Matrix4x4 world, out float farthest)
+    public bool MaySee(in Matrix4x4 world, out float farthest) => MaySee(world, out farthest, out _);
+
+    /// <summary>As <see cref="MaySee(in Matrix4x4, out float)"/>, also giving how far in front of the camera the mesh's centre lies.</summary>
+    public bool MaySee(in Matrix4x4 world, out float farthest, out float centreDepth)
     {
         // A unit mesh spans at most half its largest scale each way from its centre.
         var size = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
@@ -40,6 +43,7 @@ public readonly struct ViewVolume
         var radius = 0.9f * size + 0.5f;
         var d = world.Translation - _eye;
         var z = Vector3.Dot(d, _forward);
+        centreDepth = z;
         farthest = z + size * 0.5f;
         if (z < -radius || z > _far + radius) return false;
         var reach = MathF.Max(z, 0f);

@@ -10,30 +10,37 @@ namespace Fusefield.Desktop;
 
 /// <summary>
 /// The 3D world: every mesh kind once per frame as one instanced batch (opaque lit, opaque
-/// unlit, then see-through), particles and soft shadow discs. Meshes are uploaded once, a mesh
-/// of its own (the ground) the first time it is seen.
+/// unlit, then see-through), particles and soft shadow discs. Round parts are drawn with as many
+/// segments as the pixels they cover need (<see cref="RoundDetail"/>). Meshes are uploaded once, a
+/// mesh of its own (the ground) the first time it is seen; each batch keeps its instance buffer.
 /// </summary>
 public sealed unsafe class WorldBatches : IDisposable
 {
     private readonly Engine _engine;
-    private readonly Dictionary<MeshShape, Mesh> _meshes = new();
+    private readonly Dictionary<(MeshShape Shape, int Detail), Mesh> _meshes = new();
     private readonly Mesh _shadow;
     private readonly Shader _litShader;
     private readonly Shader _unlitShader;
-    private readonly Material _litMaterial;
-    private readonly Material _unlitMaterial;
     private readonly int _lightLoc;
     private readonly int _viewLoc;
-    private readonly Dictionary<(MeshShape, Pass), InstanceList> _batches = new();
+    private readonly Dictionary<BatchKey, InstanceList> _batches = new();
     private readonly Dictionary<MeshData, Mesh> _geometries = new();
     private readonly Dictionary<(MeshData, Pass), InstanceList> _geometryBatches = new();
     private readonly InstanceList _shadows = new();
     private readonly InstanceList _particles = new();
+    private Matrix4x4 _viewProjection;
+    private float _pixelsPerUnit;
 
     public WorldBatches(Engine engine)
     {
         _engine = engine;
-        foreach (var shape in Enum.GetValues<MeshShape>()) _meshes[shape] = Upload(MeshGeometry.Build(shape));
+        foreach (var shape in Enum.GetValues<MeshShape>())
+        {
+            if (!MeshGeometry.IsRound(shape)) _meshes[(shape, FullDetail)] = Upload(MeshGeometry.Build(shape));
+            else
+                for (var detail = 0; detail < RoundDetail.Steps.Length; detail++)
+                    _meshes[(shape, detail)] = Upload(MeshGeometry.Build(shape, RoundDetail.Steps[detail]));
+        }
         _shadow = Upload(MeshGeometry.ShadowDisc());
         _litShader = LoadInstancedShader(Shaders.Vertex(lit: true), Shaders.Flat);
         _unlitShader = LoadInstancedShader(Shaders.Vertex(lit: false), Shaders.Flat);
@@ -41,11 +48,10 @@ public sealed unsafe class WorldBatches : IDisposable
         _viewLoc = Raylib.GetShaderLocation(_litShader, "viewPos");
         var light = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
         Raylib.SetShaderValue(_litShader, _lightLoc, light, ShaderUniformDataType.Vec3);
-        _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _litShader;
-        _unlitMaterial = Raylib.LoadMaterialDefault();
-        _unlitMaterial.Shader = _unlitShader;
     }
+
+    // Shapes that are not round have one detail, stored under the full one's index.
+    private static int FullDetail => RoundDetail.Steps.Length - 1;
 
     /// <summary>Instanced mesh draws issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -53,42 +59,75 @@ public sealed unsafe class WorldBatches : IDisposable
     /// <summary>Mesh instances drawn in the last frame.</summary>
     public int Instances { get; private set; }
 
+    /// <summary>Triangles sent in the last frame (those facing away included).</summary>
+    public long Triangles { get; private set; }
+
+    /// <summary>
+    /// The share of the window's pixels the world is drawn at (1: all of them); round parts pick
+    /// their detail for the pixels they really cover.
+    /// </summary>
+    public float ResolutionScale { get; set; } = 1f;
+
     /// <summary>Draws the world as the camera sees it, shaken when the camera shakes.</summary>
     public void Draw(Camera camera)
     {
         DrawCalls = 0;
         Instances = 0;
+        Triangles = 0;
         var shake = _engine.CameraShake.Offset;
         var view = new Camera3D(camera.Position + shake, camera.Target + shake, camera.UpVector, camera.EffectiveFieldOfView, CameraProjection.Perspective);
         Raylib.SetShaderValue(_litShader, _viewLoc, camera.Position, ShaderUniformDataType.Vec3);
+        _pixelsPerUnit = camera.PixelsPerUnitAt(1f) * ResolutionScale;
 
         Collect(camera);
         Raylib.BeginMode3D(view);
-        foreach (var ((shape, pass), list) in _batches)
+        BeginInstancing();
+        foreach (var (key, list) in _batches)
         {
-            if (pass == Pass.Transparent) continue;
+            if (key.Pass == Pass.Transparent) continue;
             list.SortNearFirst();
-            // Solid lit shapes are closed, so their far sides are never seen; under software OpenGL
-            // skipping them was a third of the frame. Flat unlit pieces (cell borders) face both ways.
-            if (pass == Pass.Lit) Rlgl.EnableBackfaceCulling();
+            // Closed shapes never show their far sides; under software OpenGL skipping them was a
+            // third of the frame. Flat pieces (cell borders, rings, discs) and the open arc face both ways.
+            if (key.Pass == Pass.Lit || IsClosed(key.Shape)) Rlgl.EnableBackfaceCulling();
             else Rlgl.DisableBackfaceCulling();
-            Flush(_meshes[shape], pass == Pass.Lit ? _litMaterial : _unlitMaterial, list);
+            Flush(_meshes[(key.Shape, key.Detail)], key.Pass == Pass.Lit ? _litShader : _unlitShader, list);
         }
         // Meshes of their own (the ground) cover the most pixels: drawn after everything standing on them.
         Rlgl.EnableBackfaceCulling();
         foreach (var ((geometry, pass), list) in _geometryBatches)
-            if (pass != Pass.Transparent) Flush(_geometries[geometry], pass == Pass.Lit ? _litMaterial : _unlitMaterial, list);
+            if (pass != Pass.Transparent) Flush(_geometries[geometry], pass == Pass.Lit ? _litShader : _unlitShader, list);
         Rlgl.DisableBackfaceCulling();
-        Flush(_meshes[MeshShape.Cube], _unlitMaterial, _particles);
+        Flush(_meshes[(MeshShape.Cube, FullDetail)], _unlitShader, _particles);
         Rlgl.DisableDepthMask();
-        Flush(_shadow, _unlitMaterial, _shadows);
-        foreach (var ((shape, pass), list) in _batches)
-            if (pass == Pass.Transparent) Flush(_meshes[shape], _unlitMaterial, list);
+        Flush(_shadow, _unlitShader, _shadows);
+        foreach (var (key, list) in _batches)
+            if (key.Pass == Pass.Transparent) Flush(_meshes[(key.Shape, key.Detail)], _unlitShader, list);
         foreach (var ((geometry, pass), list) in _geometryBatches)
-            if (pass == Pass.Transparent) Flush(_geometries[geometry], _unlitMaterial, list);
+            if (pass == Pass.Transparent) Flush(_geometries[geometry], _unlitShader, list);
+        EndInstancing();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+    }
+
+    private static bool IsClosed(MeshShape shape) => shape is MeshShape.Cube or MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Cone;
+
+    // The world's transform as raylib's own instanced draw works it out, set once for the frame's draws.
+    private void BeginInstancing()
+    {
+        _viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        foreach (var shader in (ReadOnlySpan<Shader>)[_litShader, _unlitShader])
+        {
+            Rlgl.EnableShader(shader.Id);
+            Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], _viewProjection);
+        }
+    }
+
+    private static void EndInstancing()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
     }
 
     /// <summary>
@@ -98,19 +137,22 @@ public sealed unsafe class WorldBatches : IDisposable
     public void DrawParts(IReadOnlyList<PortraitPart> parts, Camera3D view)
     {
         Raylib.SetShaderValue(_litShader, _viewLoc, view.Position, ShaderUniformDataType.Vec3);
-        var groups = new Dictionary<(MeshShape, bool), List<Matrix4x4>>();
+        var groups = new Dictionary<(MeshShape, bool), InstanceList>();
         foreach (var part in parts)
         {
-            if (!groups.TryGetValue((part.Mesh, part.Lit), out var list)) groups[(part.Mesh, part.Lit)] = list = new List<Matrix4x4>();
+            if (!groups.TryGetValue((part.Mesh, part.Lit), out var list)) groups[(part.Mesh, part.Lit)] = list = new InstanceList();
             list.Add(Pack(part.World, part.Color));
         }
         Raylib.BeginMode3D(view);
+        BeginInstancing();
         Rlgl.EnableBackfaceCulling();
+        // A picture is drawn large: every part at full detail.
         foreach (var ((shape, lit), list) in groups)
         {
-            var items = list.ToArray();
-            Raylib.DrawMeshInstanced(_meshes[shape], lit ? _litMaterial : _unlitMaterial, items, items.Length);
+            Flush(_meshes[(shape, FullDetail)], lit ? _litShader : _unlitShader, list);
+            list.Dispose();
         }
+        EndInstancing();
         Raylib.EndMode3D();
     }
 
@@ -121,13 +163,16 @@ public sealed unsafe class WorldBatches : IDisposable
         _shadows.Count = 0;
         _particles.Count = 0;
         var view = ViewVolume.Of(camera);
-        foreach (var r in _engine.Rendering.Meshes)
+        // Indexed loops: enumerating the registry's read-only lists would allocate each frame.
+        var meshes = _engine.Rendering.Meshes;
+        for (var i = 0; i < meshes.Count; i++)
         {
+            var r = meshes[i];
             var color = r.DrawColor;
             if (color.A <= 0.001f) continue;
             // Under software OpenGL every vertex costs: what the camera cannot see is not sent.
             var world = r.Transform.WorldMatrix;
-            if (!view.MaySee(world, out var depth)) continue;
+            if (!view.MaySee(world, out var depth, out var centreDepth)) continue;
             var pass = color.A < 0.999f ? Pass.Transparent : r.Lit ? Pass.Lit : Pass.Unlit;
             if (r.Geometry is { } geometry)
             {
@@ -136,11 +181,13 @@ public sealed unsafe class WorldBatches : IDisposable
                 own.Add(Pack(world, color), depth);
                 continue;
             }
-            if (!_batches.TryGetValue((r.Mesh, pass), out var list)) _batches[(r.Mesh, pass)] = list = new InstanceList();
-            list.Add(Pack(world, color), pass == Pass.Transparent ? 0f : depth);
+            var detail = MeshGeometry.IsRound(r.Mesh) ? DetailFor(r.Mesh, world, centreDepth) : FullDetail;
+            Batch(r.Mesh, detail, pass).Add(Pack(world, color), pass == Pass.Transparent ? 0f : depth);
         }
-        foreach (var s in _engine.Rendering.Shadows)
+        var shadows = _engine.Rendering.Shadows;
+        for (var i = 0; i < shadows.Count; i++)
         {
+            var s = shadows[i];
             var ground = s.Ground();
             if (ground is not { } g) continue;
             var size = s.Radius * 2f * (0.7f + 0.3f * g.Strength);
@@ -149,7 +196,8 @@ public sealed unsafe class WorldBatches : IDisposable
             if (!view.MaySee(world, out _)) continue;
             _shadows.Add(Pack(world, new Rgba(0.05f, 0.08f, 0.12f, 0.42f * g.Strength)));
         }
-        foreach (var line in _engine.Rendering.Lines) CollectLine(line, view);
+        var lines = _engine.Rendering.Lines;
+        for (var i = 0; i < lines.Count; i++) CollectLine(lines[i], view);
         foreach (var p in _engine.Particles.Particles)
         {
             var k = Math.Clamp(p.Life / p.MaxLife, 0f, 1f);
@@ -169,8 +217,8 @@ public sealed unsafe class WorldBatches : IDisposable
         var width = line.Width;
         var step = width * 0.5f;
         var pass = line.Color.A < 0.999f ? Pass.Transparent : Pass.Unlit;
-        var segments = Batch(MeshShape.Cube, pass);
-        var joints = Batch(MeshShape.Disc, pass);
+        var segments = Batch(MeshShape.Cube, FullDetail, pass);
+        var joints = Batch(MeshShape.Disc, FullDetail, pass);
         var color = line.Color;
         var from = points[0];
         var direction = Vector2.Zero;
@@ -206,26 +254,45 @@ public sealed unsafe class WorldBatches : IDisposable
         if (view.MaySee(world, out var depth)) list.Add(Pack(world, color), pass == Pass.Transparent ? 0f : depth);
     }
 
-    private InstanceList Batch(MeshShape shape, Pass pass)
+    private InstanceList Batch(MeshShape shape, int detail, Pass pass)
     {
-        if (!_batches.TryGetValue((shape, pass), out var list)) _batches[(shape, pass)] = list = new InstanceList();
+        var key = new BatchKey(shape, detail, pass);
+        if (!_batches.TryGetValue(key, out var list)) _batches[key] = list = new InstanceList();
         return list;
     }
 
-    private void Flush(Mesh mesh, Material material, InstanceList list)
+    // The radius of a round part's section in pixels: a sphere by its largest axis, a cylinder or
+    // cone by the larger of the two across its axis.
+    private int DetailFor(MeshShape shape, in Matrix4x4 world, float depth)
     {
-        if (list.Count == 0) return;
-        Raylib.DrawMeshInstanced(mesh, material, list.Items, list.Count);
-        DrawCalls++;
-        Instances += list.Count;
+        if (depth <= 0.01f) return FullDetail;
+        var x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        var z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        var across = MathF.Max(x, z);
+        if (shape == MeshShape.Sphere) across = MathF.Max(across, new Vector3(world.M21, world.M22, world.M23).LengthSquared());
+        return RoundDetail.StepFor(0.5f * MathF.Sqrt(across) * _pixelsPerUnit / depth);
     }
 
+    private void Flush(Mesh mesh, Shader shader, InstanceList list)
+    {
+        if (list.Count == 0) return;
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        list.Buffer.Bind(list.Items, list.Count, shader.Locs[(int)ShaderLocationIndex.MatrixModel]);
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, list.Count);
+        DrawCalls++;
+        Instances += list.Count;
+        Triangles += (long)mesh.TriangleCount * list.Count;
+    }
+
+    // Sent as is, each row of the matrix arrives in the shader as a column of its mat4; the colour
+    // goes in the fourth place of each row, which an affine transform leaves unused.
     private static Matrix4x4 Pack(Matrix4x4 world, Rgba color)
     {
-        var m = Matrix4x4.Transpose(world);
-        m.M41 = color.R;
-        m.M42 = color.G;
-        m.M43 = color.B;
+        var m = world;
+        m.M14 = color.R;
+        m.M24 = color.G;
+        m.M34 = color.B;
         m.M44 = color.A;
         return m;
     }
@@ -259,6 +326,10 @@ public sealed unsafe class WorldBatches : IDisposable
 
     public void Dispose()
     {
+        foreach (var list in _batches.Values) list.Dispose();
+        foreach (var list in _geometryBatches.Values) list.Dispose();
+        _shadows.Dispose();
+        _particles.Dispose();
         foreach (var mesh in _meshes.Values) Raylib.UnloadMesh(mesh);
         foreach (var mesh in _geometries.Values) Raylib.UnloadMesh(mesh);
         Raylib.UnloadMesh(_shadow);
@@ -273,11 +344,16 @@ public sealed unsafe class WorldBatches : IDisposable
         Transparent,
     }
 
-    private sealed class InstanceList
+    private readonly record struct BatchKey(MeshShape Shape, int Detail, Pass Pass);
+
+    private sealed class InstanceList : IDisposable
     {
         public Matrix4x4[] Items = new Matrix4x4[64];
         public float[] Depths = new float[64];
         public int Count;
+        public readonly InstanceBuffer Buffer = new();
+
+        public void Dispose() => Buffer.Dispose();
 
         public void Add(Matrix4x4 m, float depth = 0f)
         {

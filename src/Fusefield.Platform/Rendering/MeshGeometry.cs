@@ -4,18 +4,31 @@ namespace Fusefield.Platform.Rendering;
 
 /// <summary>
 /// Builds the primitive meshes once, counter-clockwise seen from outside, in unit size
-/// around the origin (see <see cref="MeshShape"/>).
+/// around the origin (see <see cref="MeshShape"/>). The round ones (sphere, cylinder, cone) also
+/// come with fewer segments round their axis, for parts that stand only a few pixels tall; every
+/// vertex is shared by the faces that meet at it, so none is shaded twice.
 /// </summary>
 public static class MeshGeometry
 {
-    private const int Segments = 14;
+    /// <summary>Segments round the axis of a round shape at full detail.</summary>
+    public const int Segments = 14;
 
-    public static MeshData Build(MeshShape shape) => shape switch
+    /// <summary>Whether a shape is round about its axis and comes in the coarser details of <see cref="Build(MeshShape, int)"/>.</summary>
+    public static bool IsRound(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Cone;
+
+    public static MeshData Build(MeshShape shape) => Build(shape, Segments);
+
+    /// <summary>
+    /// A shape with this many segments round its axis (round shapes only; the others ignore it).
+    /// A sphere at full detail has 8 rings from pole to pole; with fewer segments its rings are as
+    /// far apart as its segments, so it stays as round one way as the other.
+    /// </summary>
+    public static MeshData Build(MeshShape shape, int segments) => shape switch
     {
         MeshShape.Cube => Cube(),
-        MeshShape.Sphere => Sphere(8, Segments),
-        MeshShape.Cylinder => Cylinder(),
-        MeshShape.Cone => Cone(),
+        MeshShape.Sphere => Sphere(segments >= Segments ? 8 : Math.Max(2, segments / 2), segments),
+        MeshShape.Cylinder => Cylinder(segments),
+        MeshShape.Cone => Cone(segments),
         MeshShape.Disc => Disc(255, 255),
         MeshShape.Frame => Frame(0.06f),
         MeshShape.Arc => Arc(0.5f, 0.045f, 10, 5),
@@ -43,75 +56,90 @@ public static class MeshGeometry
         return m;
     }
 
+    // One vertex at each pole and one per ring and segment between them, the seam shared.
     private static MeshData Sphere(int rings, int segments)
     {
         var m = new MeshData();
-        for (var r = 0; r <= rings; r++)
+        var top = m.Vertex(0f, 0.5f, 0f, 0f, 1f, 0f);
+        for (var r = 1; r < rings; r++)
         {
             var phi = MathF.PI * r / rings;
-            for (var s = 0; s <= segments; s++)
+            for (var s = 0; s < segments; s++)
             {
                 var theta = 2f * MathF.PI * s / segments;
                 var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
                 m.Vertex(n.X * 0.5f, n.Y * 0.5f, n.Z * 0.5f, n.X, n.Y, n.Z);
             }
         }
-        var row = segments + 1;
-        for (var r = 0; r < rings; r++)
+        var bottom = m.Vertex(0f, -0.5f, 0f, 0f, -1f, 0f);
+        ushort At(int ring, int segment) => (ushort)(1 + (ring - 1) * segments + segment % segments);
+        for (var s = 0; s < segments; s++)
+        {
+            m.Triangle(At(1, s + 1), At(1, s), top);
+            m.Triangle(bottom, At(rings - 1, s), At(rings - 1, s + 1));
+        }
+        for (var r = 1; r < rings - 1; r++)
             for (var s = 0; s < segments; s++)
             {
-                var a = (ushort)(r * row + s);
-                var b = (ushort)(a + row);
-                m.Triangle(a, (ushort)(a + 1), b);
-                m.Triangle((ushort)(a + 1), (ushort)(b + 1), b);
+                var a = At(r, s);
+                var b = At(r + 1, s);
+                m.Triangle(a, At(r, s + 1), b);
+                m.Triangle(At(r, s + 1), At(r + 1, s + 1), b);
             }
         return m;
     }
 
-    private static MeshData Cylinder()
+    private static MeshData Cylinder(int segments)
     {
         var m = new MeshData();
-        Side(m, 0.5f, 0.5f);
-        Cap(m, 0.5f, 1f);
-        Cap(m, -0.5f, -1f);
+        Side(m, 0.5f, 0.5f, segments);
+        Cap(m, 0.5f, 1f, segments);
+        Cap(m, -0.5f, -1f, segments);
         return m;
     }
 
-    private static MeshData Cone()
+    private static MeshData Cone(int segments)
     {
         var m = new MeshData();
-        Side(m, 0.5f, 0.02f);
-        Cap(m, -0.5f, -1f);
+        Side(m, 0.5f, 0.02f, segments);
+        Cap(m, -0.5f, -1f, segments);
         return m;
     }
 
-    private static void Side(MeshData m, float bottomRadius, float topRadius)
+    // Smooth round the axis: the two faces at each edge share its vertices.
+    private static void Side(MeshData m, float bottomRadius, float topRadius, int segments)
     {
         var slope = (bottomRadius - topRadius);
-        for (var s = 0; s < Segments; s++)
+        var first = m.VertexCount;
+        for (var s = 0; s < segments; s++)
         {
-            var t0 = 2f * MathF.PI * s / Segments;
-            var t1 = 2f * MathF.PI * (s + 1) / Segments;
-            var n0 = Vector3.Normalize(new Vector3(MathF.Cos(t0), slope, MathF.Sin(t0)));
-            var n1 = Vector3.Normalize(new Vector3(MathF.Cos(t1), slope, MathF.Sin(t1)));
-            var a = m.Vertex(MathF.Cos(t0) * bottomRadius, -0.5f, MathF.Sin(t0) * bottomRadius, n0.X, n0.Y, n0.Z);
-            var b = m.Vertex(MathF.Cos(t1) * bottomRadius, -0.5f, MathF.Sin(t1) * bottomRadius, n1.X, n1.Y, n1.Z);
-            var c = m.Vertex(MathF.Cos(t1) * topRadius, 0.5f, MathF.Sin(t1) * topRadius, n1.X, n1.Y, n1.Z);
-            var d = m.Vertex(MathF.Cos(t0) * topRadius, 0.5f, MathF.Sin(t0) * topRadius, n0.X, n0.Y, n0.Z);
-            m.Triangle(a, c, b);
-            m.Triangle(a, d, c);
+            var t = 2f * MathF.PI * s / segments;
+            var n = Vector3.Normalize(new Vector3(MathF.Cos(t), slope, MathF.Sin(t)));
+            m.Vertex(MathF.Cos(t) * bottomRadius, -0.5f, MathF.Sin(t) * bottomRadius, n.X, n.Y, n.Z);
+            m.Vertex(MathF.Cos(t) * topRadius, 0.5f, MathF.Sin(t) * topRadius, n.X, n.Y, n.Z);
+        }
+        ushort Bottom(int s) => (ushort)(first + 2 * (s % segments));
+        ushort Top(int s) => (ushort)(first + 2 * (s % segments) + 1);
+        for (var s = 0; s < segments; s++)
+        {
+            m.Triangle(Bottom(s), Top(s + 1), Bottom(s + 1));
+            m.Triangle(Bottom(s), Top(s), Top(s + 1));
         }
     }
 
-    private static void Cap(MeshData m, float y, float ny)
+    private static void Cap(MeshData m, float y, float ny, int segments)
     {
         var center = m.Vertex(0, y, 0, 0, ny, 0);
-        for (var s = 0; s < Segments; s++)
+        var first = m.VertexCount;
+        for (var s = 0; s < segments; s++)
         {
-            var t0 = 2f * MathF.PI * s / Segments;
-            var t1 = 2f * MathF.PI * (s + 1) / Segments;
-            var a = m.Vertex(MathF.Cos(t0) * 0.5f, y, MathF.Sin(t0) * 0.5f, 0, ny, 0);
-            var b = m.Vertex(MathF.Cos(t1) * 0.5f, y, MathF.Sin(t1) * 0.5f, 0, ny, 0);
+            var t = 2f * MathF.PI * s / segments;
+            m.Vertex(MathF.Cos(t) * 0.5f, y, MathF.Sin(t) * 0.5f, 0, ny, 0);
+        }
+        for (var s = 0; s < segments; s++)
+        {
+            var a = (ushort)(first + s);
+            var b = (ushort)(first + (s + 1) % segments);
             if (ny > 0) m.Triangle(center, b, a);
             else m.Triangle(center, a, b);
         }
