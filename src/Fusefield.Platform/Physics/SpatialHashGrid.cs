@@ -55,7 +55,8 @@ internal sealed class SpatialHashGrid
     public void Clear(int count)
     {
         Count = count;
-        var buckets = 64;
+        // The table only grows: a count going up and down round a size must not allocate each time.
+        var buckets = _heads.Length;
         while (buckets < count * 2) buckets *= 2;
         if (_heads.Length != buckets)
         {
@@ -75,6 +76,13 @@ internal sealed class SpatialHashGrid
             _query = 0;
         }
         if (_found.Length < count) _found = new int[Math.Max(count, _found.Length * 2)];
+        // Room for every item in a few cells and filed again a few times as it moves, so that a
+        // step's filings do not grow the arrays while it runs.
+        if (_item.Length < count * 8)
+        {
+            _item = new int[count * 8];
+            _next = new int[count * 8];
+        }
     }
 
     /// <summary>Files an item by its bounds on the ground plane (world X and Z), with its weight.</summary>

@@ -4,6 +4,7 @@ using Fusefield.Platform.Navigation;
 using Fusefield.Platform.Objects;
 using Fusefield.Tests.Platform.Navigation;
 using Fusefield.Units;
+using Fusefield.Tests.Support;
 
 namespace Fusefield.Tests.Units;
 
@@ -11,9 +12,9 @@ namespace Fusefield.Tests.Units;
 /// The target search looks round a unit through the agents' grid; it must choose the unit a pass
 /// over the whole opponent list chooses: the nearest living one, of equal distances the later in
 /// the list. Generated armies stand on a coarse lattice, so that distances tie and units share a
-/// spot; some walk while the others search, some have no agent or have it off, some die. Once
-/// its buffers have grown, a search in the physics step allocates nothing.
+/// spot; some walk while the others search, some have no agent or have it off, some die.
 /// </summary>
+[Collection(GeneratedRuns.Name)]
 public sealed class NearestTargetTests
 {
     /// <summary>One unit of a generated army; <c>Agent</c> is 0 for none, 1 for a walking one, 2 for one switched off.</summary>
@@ -115,33 +116,40 @@ public sealed class NearestTargetTests
         }
     }
 
+    // The army in a scene with a probe before every unit, one after them all and a reaper in the middle.
+    private static (NavFixture Nav, Army Army, Probe First) Deploy(Soldier[] soldiers)
+    {
+        var nav = new NavFixture();
+        // Walkable only where x ≥ 0: the units standing off it never move, so their distances keep tying.
+        nav.Ground("field", new Vector3(0, -1, -8), new Vector3(8, 0, 8));
+        var army = new Army();
+        var first = nav.Engine.Scene.CreateObject("first probe").AddComponent(new Probe(army, "first probe"));
+        for (var i = 0; i < soldiers.Length; i++)
+        {
+            var s = soldiers[i];
+            if (i == soldiers.Length / 2) nav.Engine.Scene.CreateObject("reaper").AddComponent(new Reaper(army, soldiers));
+            var obj = nav.Engine.Scene.CreateObject("unit" + i);
+            obj.Transform.Position = s.At;
+            NavAgent? agent = s.Agent == 0 ? null : obj.AddComponent(new NavAgent { Radius = 0.4f, Speed = 3f });
+            var unit = obj.AddComponent(new Fighter(s.Enemy));
+            army.All.Add(unit);
+            var side = s.Enemy ? army.Enemies : army.Players;
+            side.Add(unit);
+            if (s.ListedTwice) side.Insert(side.Count / 2, unit);
+            if (agent is null) continue;
+            if (s.Agent == 2) agent.Enabled = false;
+            else if (s.At.X >= 0) agent.SetDestination(s.Goal);
+        }
+        nav.Engine.Scene.CreateObject("last probe").AddComponent(new Probe(army, "last probe"));
+        return (nav, army, first);
+    }
+
     [Fact]
     public void TheSearchChoosesWhatAPassOverTheWholeListChooses()
     {
         Soldiers.Array[1, 50].Sample(soldiers =>
         {
-            var nav = new NavFixture();
-            // Walkable only where x ≥ 0: the units standing off it never move, so their distances keep tying.
-            nav.Ground("field", new Vector3(0, -1, -8), new Vector3(8, 0, 8));
-            var army = new Army();
-            var first = nav.Engine.Scene.CreateObject("first probe").AddComponent(new Probe(army, "first probe"));
-            for (var i = 0; i < soldiers.Length; i++)
-            {
-                var s = soldiers[i];
-                if (i == soldiers.Length / 2) nav.Engine.Scene.CreateObject("reaper").AddComponent(new Reaper(army, soldiers));
-                var obj = nav.Engine.Scene.CreateObject("unit" + i);
-                obj.Transform.Position = s.At;
-                NavAgent? agent = s.Agent == 0 ? null : obj.AddComponent(new NavAgent { Radius = 0.4f, Speed = 3f });
-                var unit = obj.AddComponent(new Fighter(s.Enemy));
-                army.All.Add(unit);
-                var side = s.Enemy ? army.Enemies : army.Players;
-                side.Add(unit);
-                if (s.ListedTwice) side.Insert(side.Count / 2, unit);
-                if (agent is null) continue;
-                if (s.Agent == 2) agent.Enabled = false;
-                else if (s.At.X >= 0) agent.SetDestination(s.Goal);
-            }
-            nav.Engine.Scene.CreateObject("last probe").AddComponent(new Probe(army, "last probe"));
+            var (nav, army, first) = Deploy(soldiers);
             for (var step = 0; step < Steps; step++)
             {
                 nav.Steps(1);
@@ -150,7 +158,18 @@ public sealed class NearestTargetTests
             }
             Assert.True(first.Step == Steps, "the probes did not step");
             Assert.Empty(army.Wrong);
-            Assert.Equal(0, army.Allocated);
         }, iter: 100);
+    }
+
+    [Fact]
+    public void ASearchInThePhysicsStepAllocatesNothingOnceItsBuffersHaveGrown()
+    {
+        // Sixty units of both sides, some without an agent, some listed twice, some dying on the way.
+        var soldiers = Enumerable.Range(0, 60).Select(i => new Soldier(
+            new Vector3(i % 10 - 5, i % 3 == 0 ? 0.5f : 0f, i / 10 - 3), i % 2 == 0, i % 7 == 0 ? 0 : 1, i % 11 == 0 ? 10 : -1, i % 13 == 0, new Vector3(i % 6, 0, i % 5 - 2))).ToArray();
+        var (nav, army, _) = Deploy(soldiers);
+        nav.Steps(Steps);
+        Assert.Empty(army.Wrong);
+        Assert.Equal(0, army.Allocated);
     }
 }

@@ -3,6 +3,7 @@ using CsCheck;
 using Fusefield.Platform.Navigation;
 using Fusefield.Platform.Objects;
 using static Fusefield.Tests.Platform.Navigation.NavFixture;
+using Fusefield.Tests.Support;
 
 namespace Fusefield.Tests.Platform.Navigation;
 
@@ -10,6 +11,7 @@ namespace Fusefield.Tests.Platform.Navigation;
 /// Agents find the neighbours they steer round and push through a grid of their feet; looking at
 /// every agent instead must walk every agent to the same place, to the last bit.
 /// </summary>
+[Collection(GeneratedRuns.Name)]
 public sealed class NeighbourSearchTests
 {
     /// <summary>

@@ -3,6 +3,7 @@ using CsCheck;
 using Fusefield.Platform;
 using Fusefield.Platform.Objects;
 using Fusefield.Platform.Physics;
+using Fusefield.Tests.Support;
 
 namespace Fusefield.Tests.Platform.Physics;
 
@@ -11,6 +12,7 @@ namespace Fusefield.Tests.Platform.Physics;
 /// collider against every other must come to the same bodies' places, to the last bit, and the
 /// same reports in the same order.
 /// </summary>
+[Collection(GeneratedRuns.Name)]
 public sealed class PairSearchTests
 {
     /// <summary>One thing of a generated heap: its shape, where it starts, what it is, when it leaves and comes back.</summary>
