@@ -47,7 +47,7 @@ public sealed class Renderer : IDisposable
     {
         var camera = _engine.MainCamera;
         // Pictures are drawn into their textures before the screen's own drawing begins.
-        _portraits.Prepare(_engine.Rendering.Buttons);
+        _portraits.Prepare(_engine.Rendering.PortraitsAhead, _engine.Rendering.Buttons);
         if (_renderScale >= 1f || camera is null)
         {
             Raylib.ClearBackground(Sky);
