@@ -37,7 +37,7 @@ public sealed class GameWindow : IDisposable
         var (width, height) = WindowSize(traceSink);
         var output = _options.Mute ? null : _devices.OpenAudio(Log);
         var engine = StartGame(output, traceSink, width, height);
-        _renderer = new Renderer(engine);
+        _renderer = new Renderer(engine, _options.RenderScale);
 
         // Ctrl+C or a plain kill ends the run as closing the window does, so --stats still prints its run's figures.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);

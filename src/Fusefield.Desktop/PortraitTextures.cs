@@ -7,7 +7,8 @@ namespace Fusefield.Desktop;
 
 /// <summary>
 /// The pictures of figure portraits (the units on the cards): each drawn once into a texture of its
-/// own the first time a button shows it, then kept and only copied to the screen.
+/// own, then kept and only copied to the screen. The portraits a level asks for ahead are drawn as
+/// it loads; one that a button shows without having been asked for is drawn the first time it shows.
 /// </summary>
 public sealed class PortraitTextures : IDisposable
 {
@@ -19,15 +20,22 @@ public sealed class PortraitTextures : IDisposable
 
     private readonly WorldBatches _world;
     private readonly Dictionary<FigurePortrait, Texture2D> _drawn = new();
+    private int _aheadSeen;
 
     public PortraitTextures(WorldBatches world) => _world = world;
 
     /// <summary>How many portraits have been drawn into textures so far.</summary>
     public int Count => _drawn.Count;
 
-    /// <summary>Draws the pictures the buttons shown now need and do not have yet; call outside any other drawing to a target.</summary>
-    public void Prepare(IReadOnlyList<ScreenButton> buttons)
+    /// <summary>
+    /// Draws the pictures asked for ahead since the last call and those the buttons shown now need and
+    /// do not have yet; call outside any other drawing to a target.
+    /// </summary>
+    public void Prepare(IReadOnlyList<FigurePortrait> ahead, IReadOnlyList<ScreenButton> buttons)
     {
+        // The list only grows: what was seen once is drawn already.
+        for (; _aheadSeen < ahead.Count; _aheadSeen++)
+            if (!_drawn.ContainsKey(ahead[_aheadSeen])) _drawn[ahead[_aheadSeen]] = Draw(ahead[_aheadSeen]);
         for (var i = 0; i < buttons.Count; i++)
             if (buttons[i].Portrait is { } portrait && !_drawn.ContainsKey(portrait)) _drawn[portrait] = Draw(portrait);
     }

@@ -87,7 +87,8 @@ public sealed unsafe class WorldBatches : IDisposable
             if (key.Pass == Pass.Transparent) continue;
             list.SortNearFirst();
             // Closed shapes never show their far sides; under software OpenGL skipping them was a
-            // third of the frame. Flat pieces (cell borders, rings, discs) and the open arc face both ways.
+            // third of the frame. Lit shapes are all solid; of the unlit ones flat pieces (cell
+            // borders, rings, discs) and the open arc face both ways.
             if (key.Pass == Pass.Lit || IsClosed(key.Shape)) Rlgl.EnableBackfaceCulling();
             else Rlgl.DisableBackfaceCulling();
             Flush(_meshes[(key.Shape, key.Detail)], key.Pass == Pass.Lit ? _litShader : _unlitShader, list);
@@ -110,7 +111,8 @@ public sealed unsafe class WorldBatches : IDisposable
         Raylib.EndMode3D();
     }
 
-    private static bool IsClosed(MeshShape shape) => shape is MeshShape.Cube or MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Cone;
+    // The cone is left out: its tip is a small open ring.
+    private static bool IsClosed(MeshShape shape) => shape is MeshShape.Cube or MeshShape.Sphere or MeshShape.Cylinder;
 
     // The world's transform as raylib's own instanced draw works it out, set once for the frame's draws.
     private void BeginInstancing()
@@ -270,7 +272,7 @@ public sealed unsafe class WorldBatches : IDisposable
         var z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
         var across = MathF.Max(x, z);
         if (shape == MeshShape.Sphere) across = MathF.Max(across, new Vector3(world.M21, world.M22, world.M23).LengthSquared());
-        return RoundDetail.StepFor(0.5f * MathF.Sqrt(across) * _pixelsPerUnit / depth);
+        return RoundDetail.StepFor(shape, 0.5f * MathF.Sqrt(across) * _pixelsPerUnit / depth);
     }
 
     private void Flush(Mesh mesh, Shader shader, InstanceList list)

@@ -14,6 +14,7 @@ public sealed class RenderRegistry
     private readonly List<ScreenText> _screenTexts = new();
     private readonly List<ScreenButton> _buttons = new();
     private readonly List<ScreenPicture> _pictures = new();
+    private readonly List<FigurePortrait> _portraitsAhead = new();
 
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
     public IReadOnlyList<ShadowCaster> Shadows => _shadows;
@@ -24,6 +25,20 @@ public sealed class RenderRegistry
     public IReadOnlyList<ScreenText> ScreenTexts => _screenTexts;
     public IReadOnlyList<ScreenButton> Buttons => _buttons;
     public IReadOnlyList<ScreenPicture> Pictures => _pictures;
+
+    /// <summary>
+    /// Portraits a loaded level will show later, in the order they were asked for: a renderer draws
+    /// them as the level loads rather than in the frame a card first shows one. The list only grows,
+    /// and holds each portrait once.
+    /// </summary>
+    public IReadOnlyList<FigurePortrait> PortraitsAhead => _portraitsAhead;
+
+    /// <summary>Asks for a portrait to be drawn ahead of its first showing; asking again changes nothing.</summary>
+    public void DrawAhead(FigurePortrait portrait)
+    {
+        ArgumentNullException.ThrowIfNull(portrait);
+        if (!_portraitsAhead.Contains(portrait)) _portraitsAhead.Add(portrait);
+    }
 
     /// <summary>Whether a picture now stands in for the system pointer, which the host then hides.</summary>
     public bool PointerPictureShown

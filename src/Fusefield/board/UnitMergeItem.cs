@@ -305,6 +305,8 @@ public sealed class UnitMergeItem : Component
         if (merged is null) return;
         merged.GetUnitMergeFeedbacks?.MergeFeedbacksPlay();
         merged.Object.GetComponent<Units.UnitBase>()?._animatorUnit?.PlayMergeAnimation();
+        // The pixel search casts many rays: only a trace needs it.
+        if (!Engine.Trace.Enabled) return;
         var pixel = board.CellPixel(target);
         Engine.Trace.Emit("unit-merged", ("kind", _id), ("lvl", l1 + l2), ("cell", board.IndexOf(target)), ("x", pixel.X), ("y", pixel.Y));
     }

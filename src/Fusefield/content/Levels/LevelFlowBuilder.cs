@@ -154,6 +154,7 @@ public static class LevelFlowBuilder
             _lvlUnits = [.. wave.Select(c => c.Lvl)],
             _countUnits = [.. wave.Select(c => c.Count)],
         }).ToList();
+        UnitPortraits.DrawAhead(scene.Engine, level.Cards.SelectMany(wave => wave.Select(c => (c.Kind, c.Lvl))));
         return row.AddComponent(new UnitItemController
         {
             _cellField = board,

@@ -28,6 +28,15 @@ public static class UnitPortraits
         return portrait;
     }
 
+    /// <summary>
+    /// Asks the renderer to draw the portraits of all these cards (kind and level) as the level
+    /// loads, so that a card offered in the middle of play shows a picture already drawn.
+    /// </summary>
+    public static void DrawAhead(Engine engine, IEnumerable<(int Kind, int Lvl)> cards)
+    {
+        foreach (var (kind, lvl) in cards) engine.Rendering.DrawAhead(Of(engine, kind, lvl));
+    }
+
     // The unit is cloned into a scene of its own under a switched-off holder: none of its parts
     // wakes, so nothing of it joins the level, and its meshes are read where they stand.
     private static List<PortraitPart> Build(Engine engine, int kind, int lvl)
