@@ -51,13 +51,16 @@ public sealed partial class EffectsWindowTests
             AssertNotBlank(battle);
             AssertDiffers(beforeBattle, battle, (0, 0, beforeBattle.Width, beforeBattle.Height * 3 / 4), "the battle");
 
-            // The next wave offers the same kind and level again beside a new one: one more picture, not two.
+            // The next wave offers the same kind and level again beside a new one: no picture drawn twice.
             await game.Line(l => l == "trace wave-won wave=0", timeoutSeconds: 90);
             await game.Line(l => l.StartsWith("trace card-offered slot=1 ", StringComparison.Ordinal), timeoutSeconds: 60);
             var offered = game.Lines.Where(l => l.StartsWith("trace card-offered ", StringComparison.Ordinal)).Select(l => CardKindAndLevel().Match(l).Value).ToList();
             Assert.True(offered.Distinct().Count() < offered.Count, "no card came back: " + string.Join(", ", offered));
             var stats = await game.ErrorLine(l => l.StartsWith("stats fps=", StringComparison.Ordinal), after: offered.Count);
-            Assert.Equal(offered.Distinct().Count(), int.Parse(Portraits().Match(stats).Groups[1].Value));
+            // Every picture the level's cards will need is drawn while it loads, once per kind and level.
+            var level = Fusefield.Content.Levels.LevelFileReader.Read(Path.Combine(Fusefield.Content.GameContent.DefaultLevelsFolder, "level_01.json"));
+            var needed = level.Cards.SelectMany(wave => wave).Select(c => (c.Kind, c.Lvl)).Distinct().Count();
+            Assert.Equal(needed, int.Parse(Portraits().Match(stats).Groups[1].Value));
         }
         finally
         {
