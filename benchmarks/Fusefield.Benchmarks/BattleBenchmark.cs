@@ -163,6 +163,11 @@ public static class BattleBenchmark
         Console.WriteLine($"  step time ms: median {times[steps / 2]:F3}  mean {times.Average():F3}  p95 {times[(int)(steps * 0.95)]:F3}  max {times[^1]:F3}");
         Console.WriteLine($"  allocated: {bytes / (double)steps:F1} bytes per step ({bytes} in all), gen-0 collections: {GC.CollectionCount(0) - gcBefore}");
         Console.WriteLine($"  steps with no allocation: {zeroSteps} of {steps}");
+        // The same battle always plays the same: this number changes only when a unit ends somewhere else.
+        var where = 0L;
+        foreach (var unit in battle.GetUnitsList.Concat(battle.GetEnemys()!))
+            where = unchecked(where * 31 + BitConverter.SingleToInt32Bits(unit.Transform.Position.X) * 7 + BitConverter.SingleToInt32Bits(unit.Transform.Position.Z));
+        Console.WriteLine($"  where the units stand, as one number: {where:X16}");
         if (mixed && measuring is null)
             Console.WriteLine($"  arrows in flight: at most {mostInFlight} at once; {flyingSteps} steps carried arrows and launched none, allocating {(flyingSteps == 0 ? 0 : flyingBytes / (double)flyingSteps):F1} bytes per step on average");
         return 0;
@@ -179,9 +184,9 @@ public static class BattleBenchmark
         Console.WriteLine($"step curve: mixed battles with damage off, {steps} steps after {warmup} warm-up steps each");
         Console.WriteLine("  side   build s   median ms   mean ms   p95 ms   bytes/step   slope");
         var previous = (Side: 0, Median: 0.0);
-        // One uncounted battle first, so the runtime's later compiler tiers are in place for the first size.
+        // One long uncounted battle first, so the runtime's later compiler tiers are in place for the first size.
         var (first, _) = Start(CurveSides[0], mixed: true, damage: false);
-        for (var i = 0; i < warmup + steps; i++) first.Engine.Frame(Step);
+        for (var i = 0; i < 2000; i++) first.Engine.Frame(Step);
         foreach (var side in CurveSides)
         {
             var building = Stopwatch.StartNew();
