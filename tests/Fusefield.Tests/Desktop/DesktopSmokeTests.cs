@@ -44,6 +44,10 @@ public sealed class DesktopSmokeTests
     [InlineData("--frames", "--frames needs a value")]
     [InlineData("--screenshot shot.bmp", "--screenshot: the file must end in .png")]
     [InlineData("--bogus", "unknown argument '--bogus'")]
+    [InlineData("--render-scale 2", "--render-scale: must be between 0.25 and 1, found 2")]
+    [InlineData("--render-scale sharp", "--render-scale: 'sharp' is not a number")]
+    [InlineData("--level 2 --level-file stress.json", "--level and --level-file: give one or the other")]
+    [InlineData("--level-file /nowhere/stress.json", "--level-file: there is no file /nowhere/stress.json")]
     public async Task ABadCommandLineIsRefusedOnStandardErrorWithCodeTwoBeforeAnyWindowOpens(string arguments, string message)
     {
         // No display at all: the program must stop before it would need one.

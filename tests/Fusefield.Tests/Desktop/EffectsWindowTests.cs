@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using Fusefield.Content;
+using Fusefield.Content.Levels;
 using Fusefield.Content.Models;
 
 namespace Fusefield.Tests.Desktop;
@@ -8,12 +10,12 @@ namespace Fusefield.Tests.Desktop;
 /// <summary>
 /// The real program in a window through a merge, a battle and the next wave's cards: screenshots
 /// taken as they happen show the merge's burst and the fight, and the cards' pictures are drawn
-/// once per kind and level however often a card comes back.
+/// as the level loads, once per kind and level however often a card comes back.
 /// </summary>
 public sealed partial class EffectsWindowTests
 {
     [Fact]
-    public async Task AMergeAndABattleShowOnScreenAndACardsPictureIsDrawnOncePerKindAndLevel()
+    public async Task AMergeAndABattleShowOnScreenAndTheCardsPicturesAreDrawnAtLoadOncePerKindAndLevel()
     {
         using var screen = VirtualScreen.Open();
         var folder = Directory.CreateTempSubdirectory("fusefield-effects-").FullName;
@@ -24,6 +26,7 @@ public sealed partial class EffectsWindowTests
             var cells = await game.Cells();
             // The caption and the stage indicator have come in; the scene holds still but for the card hint's hand.
             await Task.Delay(2500);
+            var firstStats = game.FirstErrorLine(l => l.StartsWith("stats fps=", StringComparison.Ordinal));
 
             var pair = cells.Where(c => c.Kind != "none").GroupBy(c => (c.Kind, c.Level)).First(g => g.Count() >= 2).Take(2).ToArray();
             var beforeMerge = await game.Screenshot("before-merge");
@@ -51,16 +54,17 @@ public sealed partial class EffectsWindowTests
             AssertNotBlank(battle);
             AssertDiffers(beforeBattle, battle, (0, 0, beforeBattle.Width, beforeBattle.Height * 3 / 4), "the battle");
 
-            // The next wave offers the same kind and level again beside a new one: no picture drawn twice.
+            // The next wave offers the same kind and level again beside a new one: one more picture, not two.
             await game.Line(l => l == "trace wave-won wave=0", timeoutSeconds: 90);
             await game.Line(l => l.StartsWith("trace card-offered slot=1 ", StringComparison.Ordinal), timeoutSeconds: 60);
             var offered = game.Lines.Where(l => l.StartsWith("trace card-offered ", StringComparison.Ordinal)).Select(l => CardKindAndLevel().Match(l).Value).ToList();
             Assert.True(offered.Distinct().Count() < offered.Count, "no card came back: " + string.Join(", ", offered));
             var stats = await game.ErrorLine(l => l.StartsWith("stats fps=", StringComparison.Ordinal), after: offered.Count);
-            // Every picture the level's cards will need is drawn while it loads, once per kind and level.
-            var level = Fusefield.Content.Levels.LevelFileReader.Read(Path.Combine(Fusefield.Content.GameContent.DefaultLevelsFolder, "level_01.json"));
-            var needed = level.Cards.SelectMany(wave => wave).Select(c => (c.Kind, c.Lvl)).Distinct().Count();
-            Assert.Equal(needed, int.Parse(Portraits().Match(stats).Groups[1].Value));
+            // Every picture the level's cards need was drawn as it loaded, once each, and none since.
+            var level = LevelFileReader.Read(Path.Combine(GameContent.DefaultLevelsFolder, "level_01.json"));
+            var pictures = level.Cards.SelectMany(wave => wave).Select(c => (c.Kind, c.Lvl)).Distinct().Count();
+            Assert.Equal(pictures, int.Parse(Portraits().Match(firstStats).Groups[1].Value));
+            Assert.Equal(pictures, int.Parse(Portraits().Match(stats).Groups[1].Value));
         }
         finally
         {
@@ -184,6 +188,14 @@ public sealed partial class EffectsWindowTests
             var line = _errors.LastOrDefault(wanted);
             Assert.True(line is not null, "no such line on standard error:\n" + string.Join('\n', _errors));
             Assert.Equal(after, _lines.Count(l => l.StartsWith("trace card-offered ", StringComparison.Ordinal)));
+            return line;
+        }
+
+        /// <summary>The first line on standard error of its kind so far.</summary>
+        public string FirstErrorLine(Func<string, bool> wanted)
+        {
+            var line = _errors.FirstOrDefault(wanted);
+            Assert.True(line is not null, "no such line on standard error:\n" + string.Join('\n', _errors));
             return line;
         }
 
