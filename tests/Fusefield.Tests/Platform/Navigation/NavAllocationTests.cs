@@ -5,6 +5,8 @@ using static Fusefield.Tests.Platform.Navigation.NavFixture;
 
 namespace Fusefield.Tests.Platform.Navigation;
 
+// Counted alone: run beside the rest of the suite it has seen a few KB it does not see on its own.
+[Collection(Fusefield.Tests.Support.GeneratedRuns.Name)]
 public sealed class NavAllocationTests
 {
     /// <summary>Moves targets round circles and sends each agent to its target every physics step.</summary>
