@@ -4,7 +4,6 @@ using Fusefield.Platform;
 using Fusefield.Platform.Rendering;
 using Raylib_cs;
 using Camera = Fusefield.Platform.Rendering.Camera;
-using Material = Raylib_cs.Material;
 
 namespace Fusefield.Desktop;
 
@@ -28,7 +27,6 @@ public sealed unsafe class WorldBatches : IDisposable
     private readonly Dictionary<(MeshData, Pass), InstanceList> _geometryBatches = new();
     private readonly InstanceList _shadows = new();
     private readonly InstanceList _particles = new();
-    private Matrix4x4 _viewProjection;
     private float _pixelsPerUnit;
 
     public WorldBatches(Engine engine)
@@ -117,11 +115,11 @@ public sealed unsafe class WorldBatches : IDisposable
     // The world's transform as raylib's own instanced draw works it out, set once for the frame's draws.
     private void BeginInstancing()
     {
-        _viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         foreach (var shader in (ReadOnlySpan<Shader>)[_litShader, _unlitShader])
         {
             Rlgl.EnableShader(shader.Id);
-            Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], _viewProjection);
+            Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], viewProjection);
         }
     }
 
@@ -200,8 +198,10 @@ public sealed unsafe class WorldBatches : IDisposable
         }
         var lines = _engine.Rendering.Lines;
         for (var i = 0; i < lines.Count; i++) CollectLine(lines[i], view);
-        foreach (var p in _engine.Particles.Particles)
+        var particles = _engine.Particles.Particles;
+        for (var i = 0; i < particles.Count; i++)
         {
+            var p = particles[i];
             var k = Math.Clamp(p.Life / p.MaxLife, 0f, 1f);
             var world = Matrix4x4.CreateScale(p.Size * (0.4f + 0.6f * k)) * Matrix4x4.CreateFromYawPitchRoll(p.Life * 7f, p.Life * 5f, 0f) * Matrix4x4.CreateTranslation(p.Position);
             _particles.Add(Pack(world, p.Color));
