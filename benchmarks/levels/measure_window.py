@@ -28,6 +28,8 @@ import time
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 PROGRAM = os.environ.get("FUSEFIELD_PROGRAM") or os.path.join(ROOT, "src", "Fusefield.Desktop", "bin", "Release", "net10.0", "Fusefield.Desktop.dll")
 FIELD = re.compile(r"(\S+?)=(\S+)")
+# A battle that has not ended by then is measured up to there.
+BATTLE_LIMIT = 300
 CELL = re.compile(r"^trace cell cell=(\d+) kind=(\S+) lvl=(\d+) x=(\d+) y=(\d+)$")
 
 
@@ -185,7 +187,14 @@ def play(game, last_wave, merge, on_battle):
     mark = 0
     for wave in range(last_wave + 1):
         i0, t0 = play_wave(game, mark, merge)
-        i, t, l = game.wait(lambda l: l.startswith("trace wave-won") or l.startswith("trace level-lost"), after=i0, timeout=600)
+        try:
+            i, t, l = game.wait(lambda l: l.startswith("trace wave-won") or l.startswith("trace level-lost"), after=i0, timeout=BATTLE_LIMIT)
+        except TimeoutError:
+            if game.proc.poll() is not None:
+                raise
+            # A battle whose last units never meet: what it showed until now still counts.
+            on_battle(wave, i0, t0, len(game.lines), time.monotonic(), f"no end within {BATTLE_LIMIT} s")
+            return
         on_battle(wave, i0, t0, i, t, l)
         if l.startswith("trace level-lost") or wave == last_wave:
             return
@@ -237,9 +246,10 @@ def main():
             print(f"run {run + 1}: the battle to measure was not reached or lasted under two seconds: {battle and battle['end']}")
             continue
         low = min(battle["seconds"], key=lambda s: float(s["fps"]))
+        ended = "" if battle["end"].startswith("trace ") else f" ({battle['end']})"
         worst = max(float(s["worst-ms"]) for s in battle["seconds"])
         lows.append(float(low["fps"]))
-        print(f"run {run + 1}: battle {battle['length']:.1f} s, lowest second fps={low['fps']} instances={low['instances']}"
+        print(f"run {run + 1}: battle {battle['length']:.1f} s{ended}, lowest second fps={low['fps']} instances={low['instances']}"
               f" draw-calls={low['draw-calls']} triangles={low.get('triangles', '?')} game-ms={low['game-ms']} draw-ms={low['draw-ms']}"
               f" present-ms={low['present-ms']}; worst frame in the battle {worst:.1f} ms; run p99 {whole.get('p99-ms', '?')} ms; {first}")
     if lows:
