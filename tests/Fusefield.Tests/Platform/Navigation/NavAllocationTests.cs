@@ -5,8 +5,6 @@ using static Fusefield.Tests.Platform.Navigation.NavFixture;
 
 namespace Fusefield.Tests.Platform.Navigation;
 
-// Counted alone: run beside the rest of the suite it has seen a few KB it does not see on its own.
-[Collection(Fusefield.Tests.Support.GeneratedRuns.Name)]
 public sealed class NavAllocationTests
 {
     /// <summary>Moves targets round circles and sends each agent to its target every physics step.</summary>
@@ -61,10 +59,20 @@ public sealed class NavAllocationTests
         Assert.All(agents, a => Assert.True(a.HasPath));
     }
 
+    // The thread's byte count now and then jumps by most of an allocation chunk (about 8 KB) while
+    // other threads allocate, with nothing allocated here: it happens with threads that only make
+    // garbage. A real cost of the step shows in every window, so the smallest of a few is the measure.
+    private const int Windows = 5;
+
     private static long Measure(NavFixture nav, int steps)
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        nav.Steps(steps);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        var least = long.MaxValue;
+        for (var w = 0; w < Windows; w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            nav.Steps(steps);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 }
