@@ -19,6 +19,9 @@ namespace Fusefield.Benchmarks;
 public static class BattleBenchmark
 {
     public const float Step = 0.02f;
+
+    /// <summary>The army size of the build made before a measured one, so the JIT's first tiers are not counted.</summary>
+    public const int WarmUpSide = 10;
     public const int DefaultSide = 50;
     public const float Spacing = 2.4f;
 
@@ -112,6 +115,11 @@ public static class BattleBenchmark
 
     public static int Run(int steps, int warmup, Action? measuring = null, bool mixed = false, int side = DefaultSide, bool damage = true)
     {
+        // A small build first, as scene-build does: the first build of a process runs the game's code
+        // through the JIT's first tiers and took 2.0-2.2 s at 200 v 200 against 0.75-0.85 s after it.
+        var warming = Stopwatch.StartNew();
+        Start(WarmUpSide, mixed, damage: damage);
+        warming.Stop();
         var building = Stopwatch.StartNew();
         var (host, battle) = Start(side, mixed, damage: damage);
         building.Stop();
@@ -159,7 +167,7 @@ public static class BattleBenchmark
         Array.Sort(times);
         var living = battle.GetUnitsList.Count(u => !u.GetIsDeath);
         var enemies = battle.GetEnemys()!.Count(u => !u.GetIsDeath);
-        Console.WriteLine($"battle {side} v {side}{(mixed ? " (every kind)" : "")}{(damage ? "" : " with damage off")}: {steps} steps after {warmup} warm-up steps (still standing: {living} units, {enemies} enemies; scene built in {building.Elapsed.TotalSeconds:F2} s)");
+        Console.WriteLine($"battle {side} v {side}{(mixed ? " (every kind)" : "")}{(damage ? "" : " with damage off")}: {steps} steps after {warmup} warm-up steps (still standing: {living} units, {enemies} enemies; scene built in {building.Elapsed.TotalSeconds:F2} s, after a {WarmUpSide} v {WarmUpSide} build of {warming.Elapsed.TotalSeconds:F2} s that warmed the JIT)");
         Console.WriteLine($"  step time ms: median {times[steps / 2]:F3}  mean {times.Average():F3}  p95 {times[(int)(steps * 0.95)]:F3}  max {times[^1]:F3}");
         Console.WriteLine($"  allocated: {bytes / (double)steps:F1} bytes per step ({bytes} in all), gen-0 collections: {GC.CollectionCount(0) - gcBefore}");
         Console.WriteLine($"  steps with no allocation: {zeroSteps} of {steps}");

@@ -12,7 +12,7 @@ public static class SceneBuildBenchmark
     public static int Run(int[] sides, int rounds)
     {
         // One small build first, so the JIT and the content's one-time work are not counted.
-        Measure(10);
+        Measure(BattleBenchmark.WarmUpSide);
         foreach (var side in sides)
         {
             var loads = new List<double>();
