@@ -24,8 +24,8 @@ switch (what)
     case "battle-allocations" or "battle-mixed-allocations":
         using (var sampler = new AllocationSampler())
         {
-            BattleBenchmark.Run(steps, warmup: 200, sampler.Clear, mixed: what == "battle-mixed-allocations");
-            foreach (var (type, count) in sampler.ByType.OrderByDescending(p => p.Value).Take(15))
+            BattleBenchmark.Run(steps, warmup: 200, sampler.Clear, mixed: what == "battle-mixed-allocations", side: side, damage: damage);
+            foreach (var (type, count) in sampler.ByType.OrderByDescending(p => p.Value).Take(40))
                 Console.WriteLine($"  {count,5}  {type}");
         }
         return 0;
