@@ -8,7 +8,7 @@ public sealed class Flash(SceneObject root, float duration, float strength = 0.8
 {
     // Room past the meshes the tree has when the effect is made: gear put on later and arrows that
     // stick (eight meshes each). A tree that outgrows it is walked at each change instead.
-    private const int Room = 160;
+    private const int Room = 400;
 
     private readonly List<MeshRenderer> _meshes = new(CountUnder(root) + Room);
     private int _treeVersion = -1;
