@@ -6,6 +6,7 @@ using Fusefield.Content;
 using Fusefield.Content.Levels;
 using Fusefield.Platform.Hosting;
 using Fusefield.Units;
+using Fusefield.Tests.Support;
 using Fusefield.Units.Projectiles;
 
 namespace Fusefield.Benchmarks;
@@ -132,23 +133,10 @@ public static class BattleBenchmark
         var gcBefore = GC.CollectionCount(0);
         var clock = new Stopwatch();
         var zeroSteps = 0;
-        var arrows = new List<Arrow>();
-        var flyingSteps = 0;
-        var flyingBytes = 0L;
-        var mostInFlight = 0;
-        var arrowsBefore = 0;
+        // Nothing but the steps between the clock's readings: looking through the scene between them
+        // would fill the caches and the heap with the benchmark's own work.
         for (var i = 0; i < steps; i++)
         {
-            // Counted before the clock runs: how many arrows this step carries through the air.
-            var inFlight = 0;
-            if (mixed && measuring is null)
-            {
-                arrows.Clear();
-                arrows.AddRange(host.Engine.Scene.FindAll<Arrow>());
-                foreach (var arrow in arrows) if (arrow.IsFlying) inFlight++;
-                mostInFlight = Math.Max(mostInFlight, inFlight);
-                arrowsBefore = arrows.Count + host.Engine.Scene.FindAll<MagicProjectile>().Count();
-            }
             var before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             engine.Frame(Step);
@@ -156,12 +144,6 @@ public static class BattleBenchmark
             var stepBytes = GC.GetAllocatedBytesForCurrentThread() - before;
             bytes += stepBytes;
             if (stepBytes == 0) zeroSteps++;
-            // A step that carried arrows through the air and launched nothing: what flight itself costs.
-            if (inFlight > 0 && host.Engine.Scene.FindAll<Arrow>().Count() + host.Engine.Scene.FindAll<MagicProjectile>().Count() == arrowsBefore)
-            {
-                flyingSteps++;
-                flyingBytes += stepBytes;
-            }
             times[i] = clock.Elapsed.TotalMilliseconds;
         }
         Array.Sort(times);
@@ -171,14 +153,63 @@ public static class BattleBenchmark
         Console.WriteLine($"  step time ms: median {times[steps / 2]:F3}  mean {times.Average():F3}  p95 {times[(int)(steps * 0.95)]:F3}  max {times[^1]:F3}");
         Console.WriteLine($"  allocated: {bytes / (double)steps:F1} bytes per step ({bytes} in all), gen-0 collections: {GC.CollectionCount(0) - gcBefore}");
         Console.WriteLine($"  steps with no allocation: {zeroSteps} of {steps}");
-        // The same battle always plays the same: this number changes only when a unit ends somewhere else.
+        Console.WriteLine($"  where the units stand, as one number: {Where(battle):X16}");
+        if (mixed && measuring is null) SortSteps(steps, warmup, side, damage);
+        return 0;
+    }
+
+    // The same battle always plays the same: this number changes only when a unit ends somewhere else.
+    private static long Where(BattleManager battle)
+    {
         var where = 0L;
         foreach (var unit in battle.GetUnitsList.Concat(battle.GetEnemys()!))
             where = unchecked(where * 31 + BitConverter.SingleToInt32Bits(unit.Transform.Position.X) * 7 + BitConverter.SingleToInt32Bits(unit.Transform.Position.Z));
-        Console.WriteLine($"  where the units stand, as one number: {where:X16}");
-        if (mixed && measuring is null)
-            Console.WriteLine($"  arrows in flight: at most {mostInFlight} at once; {flyingSteps} steps carried arrows and launched none, allocating {(flyingSteps == 0 ? 0 : flyingBytes / (double)flyingSteps):F1} bytes per step on average");
-        return 0;
+        return where;
+    }
+
+    /// <summary>
+    /// The same mixed battle played again, each step sorted as the steady-frame tests sort frames: a
+    /// step with arrows in flight in which nothing happened (no clone, start, removal or death), and a
+    /// launch (a clone, or a start: a strike strikes, and traces its launch, in the step after it was
+    /// made) with nothing else. The battle plays as the timed one did; only its steps are looked at.
+    /// </summary>
+    private static void SortSteps(int steps, int warmup, int side, bool damage)
+    {
+        var (host, battle) = Start(side, mixed: true, damage: damage);
+        var engine = host.Engine;
+        for (var i = 0; i < warmup; i++) engine.Frame(Step);
+        if (!damage) TakeAwayLandedArrows(host);
+        var events = new FrameEvents(host);
+        var arrows = new List<Arrow>();
+        int mostInFlight = 0, flyingSteps = 0, flyingAllocating = 0, launchSteps = 0;
+        long flyingBytes = 0, launchBytes = 0;
+        for (var i = 0; i < steps; i++)
+        {
+            arrows.Clear();
+            arrows.AddRange(host.Engine.Scene.FindAll<Arrow>());
+            var inFlight = 0;
+            foreach (var arrow in arrows) if (arrow.IsFlying) inFlight++;
+            mostInFlight = Math.Max(mostInFlight, inFlight);
+            events.Before();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            engine.Frame(Step);
+            var stepBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var happened = events.After();
+            if (happened == FrameEvent.None && inFlight > 0)
+            {
+                flyingSteps++;
+                flyingBytes += stepBytes;
+                if (stepBytes > 0) flyingAllocating++;
+            }
+            else if (happened != FrameEvent.None && (happened & ~(FrameEvent.Clone | FrameEvent.Start)) == 0)
+            {
+                launchSteps++;
+                launchBytes += stepBytes;
+            }
+        }
+        Console.WriteLine($"  played again, sorted (where the units stand: {Where(battle):X16}):");
+        Console.WriteLine($"  arrows in flight: at most {mostInFlight} at once; {flyingSteps} steps carried arrows and nothing happened in them, allocating {(flyingSteps == 0 ? 0 : flyingBytes / (double)flyingSteps):F1} bytes per step on average ({flyingAllocating} of them allocating)");
+        Console.WriteLine($"  launches: {launchSteps} steps cloned or started projectiles and did nothing else, allocating {(launchSteps == 0 ? 0 : launchBytes / (double)launchSteps):F1} bytes per step on average");
     }
 
     /// <summary>

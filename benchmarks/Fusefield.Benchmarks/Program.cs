@@ -1,7 +1,7 @@
 using System.Globalization;
 using Fusefield.Benchmarks;
 
-// dotnet run -c Release --project benchmarks/Fusefield.Benchmarks -- bdn [BenchmarkDotNet arguments] | battle [STEPS [SIDE [no-damage]]] | battle-mixed [STEPS [SIDE [no-damage]]] | battle-curve [STEPS] | battle-profile [SECONDS [SIDE]] | battle-allocations [STEPS] | battle-mixed-allocations [STEPS] | playthrough [RUNS] | ragdolls [ROUNDS]
+// dotnet run -c Release --project benchmarks/Fusefield.Benchmarks -- bdn [BenchmarkDotNet arguments] | battle [STEPS [SIDE [no-damage]]] | battle-mixed [STEPS [SIDE [no-damage]]] | battle-curve [STEPS] | battle-profile [SECONDS [SIDE]] | battle-allocations [STEPS [SIDE [no-damage]]] | battle-mixed-allocations [STEPS [SIDE [no-damage]]] | playthrough [RUNS] | ragdolls [ROUNDS]
 var what = args.Length > 0 ? args[0] : "battle";
 var steps = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 1000;
 // The army size a side and the damage switch of the battle commands; fifty a side with damage on by default.
@@ -24,8 +24,8 @@ switch (what)
     case "battle-allocations" or "battle-mixed-allocations":
         using (var sampler = new AllocationSampler())
         {
-            BattleBenchmark.Run(steps, warmup: 200, sampler.Clear, mixed: what == "battle-mixed-allocations");
-            foreach (var (type, count) in sampler.ByType.OrderByDescending(p => p.Value).Take(15))
+            BattleBenchmark.Run(steps, warmup: 200, sampler.Clear, mixed: what == "battle-mixed-allocations", side: side, damage: damage);
+            foreach (var (type, count) in sampler.ByType.OrderByDescending(p => p.Value).Take(40))
                 Console.WriteLine($"  {count,5}  {type}");
         }
         return 0;
@@ -38,6 +38,6 @@ switch (what)
     case "ragdolls":
         return RagdollBenchmark.Run(args.Length > 1 ? steps : 20);
     default:
-        Console.Error.WriteLine("usage: Fusefield.Benchmarks bdn [--filter PATTERN] | battle [STEPS [SIDE [no-damage]]] | battle-mixed [STEPS [SIDE [no-damage]]] | battle-curve [STEPS] | battle-profile [SECONDS [SIDE]] | battle-allocations [STEPS] | battle-mixed-allocations [STEPS] | playthrough [RUNS] | ragdolls [ROUNDS]");
+        Console.Error.WriteLine("usage: Fusefield.Benchmarks bdn [--filter PATTERN] | battle [STEPS [SIDE [no-damage]]] | battle-mixed [STEPS [SIDE [no-damage]]] | battle-curve [STEPS] | battle-profile [SECONDS [SIDE]] | battle-allocations [STEPS [SIDE [no-damage]]] | battle-mixed-allocations [STEPS [SIDE [no-damage]]] | playthrough [RUNS] | ragdolls [ROUNDS]");
         return 2;
 }

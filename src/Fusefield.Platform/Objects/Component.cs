@@ -48,6 +48,7 @@ public abstract class Component
     internal bool PendingStart;
     internal int FrameSlot = -1;
     internal int PhysicsStepSlot = -1;
+    internal int RenderSlot = -1;
 
     public bool Enabled
     {

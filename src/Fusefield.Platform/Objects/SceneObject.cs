@@ -52,6 +52,7 @@ public sealed class SceneObject
         if (component.Object is not null) throw new InvalidOperationException("A component belongs to one object.");
         component.Object = this;
         _components.Add(component);
+        Transform.MarkTreeChanged();
         Scene.OnComponentAdded(component);
         return component;
     }

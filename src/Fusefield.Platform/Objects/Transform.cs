@@ -33,6 +33,18 @@ public sealed class Transform
     /// It is the sum of the change counts up the parent chain, so a change costs nothing for the
     /// children (a bone pose or a unit's step would otherwise touch every transform below it).
     /// </summary>
+    /// <summary>
+    /// Grows whenever an object joins or leaves the tree under this transform (this one included) or
+    /// gains a component, so what is gathered from a tree can be kept until the tree changes.
+    /// </summary>
+    internal int TreeVersion { get; private set; }
+
+    /// <summary>Tells this transform and every one above it that the tree under them changed.</summary>
+    internal void MarkTreeChanged()
+    {
+        for (var t = this; t is not null; t = t.Parent) t.TreeVersion = unchecked(t.TreeVersion + 1);
+    }
+
     public int Version => Parent is null ? _ownVersion : unchecked(_ownVersion + Parent.Version);
 
     public Vector3 LocalPosition
@@ -126,8 +138,10 @@ public sealed class Transform
         var rotation = Rotation;
         var scale = LossyScale;
         Parent?._children.Remove(this);
+        Parent?.MarkTreeChanged();
         Parent = parent;
         parent?._children.Add(this);
+        MarkTreeChanged();
         // Past the old sum, whatever the new chain adds: the version never comes back to a value it had.
         _ownVersion = unchecked(before + 1);
         if (keepWorld)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Fusefield.Platform.Rendering;
 
@@ -34,21 +35,22 @@ public sealed class ParticleSystem
 
     public void Clear() => _particles.Clear();
 
+    // One pass that closes up behind the spent ones, order kept: removing each where it stood shifted
+    // the rest every time, and a big battle keeps thousands in the air.
     internal void Update(float dt)
     {
-        for (var i = _particles.Count - 1; i >= 0; i--)
+        var particles = CollectionsMarshal.AsSpan(_particles);
+        var kept = 0;
+        for (var i = 0; i < particles.Length; i++)
         {
-            var p = _particles[i];
+            var p = particles[i];
             p.Life -= dt;
-            if (p.Life <= 0f)
-            {
-                _particles.RemoveAt(i);
-                continue;
-            }
+            if (p.Life <= 0f) continue;
             p.Velocity += new Vector3(0f, -9f, 0f) * dt;
             p.Position += p.Velocity * dt;
-            _particles[i] = p;
+            particles[kept++] = p;
         }
+        _particles.RemoveRange(kept, particles.Length - kept);
     }
 
     /// <summary>One particle.</summary>

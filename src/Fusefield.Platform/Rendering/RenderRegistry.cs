@@ -5,15 +5,15 @@ namespace Fusefield.Platform.Rendering;
 /// <summary>What the renderer has to draw this frame: meshes, shadows, lines, world-space texts and bars.</summary>
 public sealed class RenderRegistry
 {
-    private readonly List<MeshRenderer> _meshes = new();
-    private readonly List<ShadowCaster> _shadows = new();
-    private readonly List<DrawnLine> _lines = new();
-    private readonly List<WorldText> _texts = new();
-    private readonly List<Slider> _sliders = new();
-    private readonly List<ScreenImage> _images = new();
-    private readonly List<ScreenText> _screenTexts = new();
-    private readonly List<ScreenButton> _buttons = new();
-    private readonly List<ScreenPicture> _pictures = new();
+    private readonly RenderList<MeshRenderer> _meshes = new();
+    private readonly RenderList<ShadowCaster> _shadows = new();
+    private readonly RenderList<DrawnLine> _lines = new();
+    private readonly RenderList<WorldText> _texts = new();
+    private readonly RenderList<Slider> _sliders = new();
+    private readonly RenderList<ScreenImage> _images = new();
+    private readonly RenderList<ScreenText> _screenTexts = new();
+    private readonly RenderList<ScreenButton> _buttons = new();
+    private readonly RenderList<ScreenPicture> _pictures = new();
     private readonly List<FigurePortrait> _portraitsAhead = new();
 
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
@@ -45,8 +45,8 @@ public sealed class RenderRegistry
     {
         get
         {
-            foreach (var picture in _pictures)
-                if (picture.FollowsPointer) return true;
+            for (var i = 0; i < _pictures.Count; i++)
+                if (_pictures[i].FollowsPointer) return true;
             return false;
         }
     }

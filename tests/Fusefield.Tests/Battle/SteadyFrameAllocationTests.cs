@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fusefield.Battle;
 using Fusefield.Content;
+using Fusefield.Content.Levels;
 using Fusefield.Platform.Audio;
 using Fusefield.Platform.Hosting;
 using Fusefield.Tests.Support;
@@ -23,6 +24,46 @@ public sealed class SteadyFrameAllocationTests
     {
         // No trace and no recorder, as in the window; the sounds still go out, to a device that keeps none.
         var host = new SimulationHost(GameContent.Install, seed: 3, record: false);
+        AssertSteadyFramesAllocateNothing(host, scene, shooters, mustWin: true);
+    }
+
+    /// <summary>
+    /// Archers and magicians on both sides, many arrows in the air and strikes holding units at once,
+    /// fought to the end with damage on: a frame that launches nothing and kills nobody allocates nothing.
+    /// </summary>
+    [Fact]
+    public void AShootingBattleAllocatesNothingInAFrameWhereNothingHappens()
+    {
+        var level = new LevelFile
+        {
+            Level = 93,
+            Board = new LevelFile.BoardData
+            {
+                CellSize = 2.2f,
+                Cells = [new(2.4f, -1.2f), new(0f, -1.2f), new(-2.4f, -1.2f), new(2.4f, 1.2f), new(0f, 1.2f), new(-2.4f, 1.2f)],
+                StartUnits = [.. new[] { (1, 3), (4, 3), (1, 2), (0, 3), (4, 2), (1, 3) }.Select(u => new LevelFile.StartUnit { Kind = u.Item1, Lvl = u.Item2 })],
+                BattlePoints = [new Vector3(0, 0, 34)],
+            },
+            Camera = new LevelFile.CameraData { Position = new Vector3(0, 15, -13), Pitch = 50, Fov = 45, MinHorizontalFov = 36 },
+            Ground = [new LevelFile.BoxData { Center = new Vector3(0, -0.5f, 30), Size = new Vector3(40, 1, 110) }],
+            Enemies = [.. Enumerable.Range(0, 12).Select(i => new LevelFile.EnemyData
+            {
+                Wave = 0,
+                Kind = new[] { "archer", "magician", "melee" }[i % 3],
+                Lvl = 1 + i % 2,
+                Position = new Vector3(-6 + i % 6 * 2.4f, 0, 16 + i / 6 * 2.4f),
+            })],
+        };
+        var host = new SimulationHost(engine =>
+        {
+            GameContent.Install(engine);
+            GameContent.RegisterLevel(engine, level);
+        }, seed: 5, record: false);
+        AssertSteadyFramesAllocateNothing(host, LevelFile.SceneName(level.Level), shooters: true, mustWin: false);
+    }
+
+    private static void AssertSteadyFramesAllocateNothing(SimulationHost host, string scene, bool shooters, bool mustWin)
+    {
         host.Engine.Audio.Output = new SilentOutput();
         host.Load(scene);
         host.Frames(1);
@@ -49,10 +90,12 @@ public sealed class SteadyFrameAllocationTests
         // The first play lets the runtime's own stores (the walkable grid, the physics step's copies,
         // the pools of routines and tweens) grow to what this level needs; the level's units and
         // projectiles are all made anew by the restart, so what they cost shows again in the second.
-        Assert.Equal("won", player.Play(merge: true));
+        var first = player.Play(merge: true);
+        Assert.True(mustWin ? first == "won" : first is "won" or "lost", $"the first play ended {first ?? "never"}");
         player.Restart();
         measuring = true;
-        Assert.Equal("won", player.Play(merge: true));
+        var second = player.Play(merge: true);
+        Assert.True(mustWin ? second == "won" : second is "won" or "lost", $"the second play ended {second ?? "never"}");
 
         Assert.Empty(allocating);
         // The steady frames measured are real fighting, arrows and strikes on their way included.

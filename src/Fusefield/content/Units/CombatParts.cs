@@ -19,7 +19,7 @@ public static class CombatParts
     public const float BarHeight = 2.75f;
 
     /// <summary>Arrows a body point holds before its list of children must grow.</summary>
-    public const int StuckArrowRoom = 16;
+    public const int StuckArrowRoom = 64;
 
     /// <summary>
     /// The body every unit has: a capsule on the unit layer, a kinematic rigid body, an audio source,

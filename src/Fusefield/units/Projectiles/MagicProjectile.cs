@@ -34,7 +34,8 @@ public sealed class MagicProjectile : ProjectileBase
 
     internal float _radiusDamage = 2.75f;
     internal TagsTarget _tagsTarget;
-    internal List<UnitBase> _enemyHitCollider = new();
+    // Made with the clone and roomy enough for a crowd, so the strike itself grows no list.
+    internal List<UnitBase> _enemyHitCollider = new(32);
     internal AudioSource? _audioSource;
     internal string _targetTags = "";
 

@@ -153,7 +153,8 @@ public sealed class ArrowFlightTests
         var range = new ArrowRange(new Vector3(0, 0, 12));
         var host = range.Host;
         host.Frames(10);
-        var idle = Allocated(host, 100);
+        // Steps without arrows first: what the range's own first steps cost is not the arrows'.
+        Allocated(host, 100);
 
         // Far enough to be still flying when the measurement ends.
         for (var i = 0; i < 8; i++)
@@ -161,7 +162,7 @@ public sealed class ArrowFlightTests
         host.Frames(5);
         var flying = Allocated(host, 100);
 
-        Assert.True(flying - idle < 512, $"eight arrows in flight allocated {flying - idle} bytes over 100 steps");
+        Assert.Equal(0, flying);
     }
 
     private static long Allocated(Fusefield.Platform.Hosting.SimulationHost host, int steps)
