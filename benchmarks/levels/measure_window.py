@@ -49,8 +49,10 @@ class Game:
         self.lines = []  # (time, stream, text)
         self.lock = threading.Condition()
         self.wid = None
-        for stream, name in ((self.proc.stdout, "out"), (self.proc.stderr, "err")):
-            threading.Thread(target=self._read, args=(stream, name), daemon=True).start()
+        self.readers = [threading.Thread(target=self._read, args=(stream, name), daemon=True)
+                        for stream, name in ((self.proc.stdout, "out"), (self.proc.stderr, "err"))]
+        for reader in self.readers:
+            reader.start()
 
     def _read(self, stream, name):
         for line in stream:
@@ -116,7 +118,9 @@ class Game:
                 self.proc.wait(20)
             except subprocess.TimeoutExpired:
                 self.proc.kill()
-        time.sleep(0.2)
+        # The last lines (the run's p99) may still be in the pipes when the program has gone.
+        for reader in self.readers:
+            reader.join(5)
 
 
 def board(game, after):
@@ -247,7 +251,8 @@ def main():
             continue
         low = min(battle["seconds"], key=lambda s: float(s["fps"]))
         ended = "" if battle["end"].startswith("trace ") else f" ({battle['end']})"
-        worst = max(float(s["worst-ms"]) for s in battle["seconds"])
+        # An older build's seconds carry no worst frame.
+        worst = max(float(s.get("worst-ms", "nan")) for s in battle["seconds"])
         lows.append(float(low["fps"]))
         print(f"run {run + 1}: battle {battle['length']:.1f} s{ended}, lowest second fps={low['fps']} instances={low['instances']}"
               f" draw-calls={low['draw-calls']} triangles={low.get('triangles', '?')} game-ms={low['game-ms']} draw-ms={low['draw-ms']}"
