@@ -5,7 +5,7 @@ It starts the Release build with --stats and --trace and plays as a player would
 the trace names: at each wave it uses the first card offered, merges one pair of units of a kind
 and level if asked (--merge), and presses the start area. It reads the stats lines of the seconds
 that lie wholly inside the battle it is told to measure (--wave, 0 by default), then stops the
-program with Ctrl+C, which prints the run's frame-time p99. Build first:
+program with a plain kill (SIGTERM), which prints the run's frame-time p99. Build first:
 
     dotnet build -c Release Fusefield.slnx
     Xvfb :99 -screen 0 1280x1024x24 &
@@ -113,7 +113,8 @@ class Game:
 
     def stop(self):
         if self.proc.poll() is None:
-            self.proc.send_signal(signal.SIGINT)
+            # Not SIGINT: a shell starts background jobs with it ignored, and the program inherits that.
+            self.proc.send_signal(signal.SIGTERM)
             try:
                 self.proc.wait(20)
             except subprocess.TimeoutExpired:
@@ -224,7 +225,7 @@ def measure(options, extra, seed):
         game.stop()
     run = [fields(text) for _, _, text in game.lines if text.startswith("stats frames=")]
     first = [text for _, _, text in game.lines if text.startswith("stats first-frame")]
-    return battles, run[0] if run else {}, first[0] if first else ""
+    return battles, run[0] if run else {"p99-ms": f"? (exit code {game.proc.returncode})"}, first[0] if first else ""
 
 
 def main():
