@@ -13,7 +13,8 @@ program with a plain kill (SIGTERM), which prints the run's frame-time p99. Buil
 
 Other options: --level N in place of a file, --display, --size WxH (move the window to the
 screen's corner and resize it with xdotool first), and any further arguments after -- go to the
-program (for example -- --render-scale 0.75).
+program (for example -- --render-scale 0.75). FUSEFIELD_PROGRAM names another build's
+Fusefield.Desktop.dll to measure in place of this one's.
 """
 import argparse
 import os
@@ -216,7 +217,8 @@ def measure(options, extra, seed):
     def on_battle(wave, i0, t0, i, t, end):
         seconds = [fields(text) for tl, s, text in game.lines[i0:i]
                    if s == "err" and text.startswith("stats fps=") and tl > t0 + 1.0]
-        battles.append({"wave": wave, "length": t - t0, "seconds": seconds, "end": end})
+        long_frames = [fields(text) for _, s, text in game.lines[i0:i] if s == "err" and text.startswith("stats long-frame ")]
+        battles.append({"wave": wave, "length": t - t0, "seconds": seconds, "end": end, "long": long_frames})
 
     try:
         game.open(options.size)
@@ -226,6 +228,10 @@ def measure(options, extra, seed):
     run = [fields(text) for _, _, text in game.lines if text.startswith("stats frames=")]
     first = [text for _, _, text in game.lines if text.startswith("stats first-frame")]
     return battles, run[0] if run else {"p99-ms": f"? (exit code {game.proc.returncode})"}, first[0] if first else ""
+
+
+def long_list(frames):
+    return " (" + ", ".join(f"{f['ms']} ms" for f in frames) + ")" if frames else ""
 
 
 def main():
@@ -257,7 +263,8 @@ def main():
         lows.append(float(low["fps"]))
         print(f"run {run + 1}: battle {battle['length']:.1f} s{ended}, lowest second fps={low['fps']} instances={low['instances']}"
               f" draw-calls={low['draw-calls']} triangles={low.get('triangles', '?')} game-ms={low['game-ms']} draw-ms={low['draw-ms']}"
-              f" present-ms={low['present-ms']}; worst frame in the battle {worst:.1f} ms; run p99 {whole.get('p99-ms', '?')} ms; {first}")
+              f" present-ms={low['present-ms']}; worst frame in the battle {worst:.1f} ms;"
+              f" frames over 33 ms in the battle {len(battle['long'])}{long_list(battle['long'])}; run p99 {whole.get('p99-ms', '?')} ms; {first}")
     if lows:
         print(f"lowest-second fps min/median/max: {min(lows):.0f} / {statistics.median(lows):.0f} / {max(lows):.0f}")
 
