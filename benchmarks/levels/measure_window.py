@@ -231,7 +231,9 @@ def measure(options, extra, seed):
 
 
 def long_list(frames):
-    return " (" + ", ".join(f"{f['ms']} ms" for f in frames) + ")" if frames else ""
+    """The longest few, longest first: a big battle can have hundreds."""
+    longest = sorted(frames, key=lambda f: -float(f["ms"]))[:6]
+    return " (longest " + ", ".join(f"{f['ms']} ms" for f in longest) + ")" if frames else ""
 
 
 def main():
