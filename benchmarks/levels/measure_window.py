@@ -5,7 +5,7 @@ It starts the Release build with --stats and --trace and plays as a player would
 the trace names: at each wave it uses the first card offered, merges one pair of units of a kind
 and level if asked (--merge), and presses the start area. It reads the stats lines of the seconds
 that lie wholly inside the battle it is told to measure (--wave, 0 by default), then stops the
-program with Ctrl+C, which prints the run's frame-time p99. Build first:
+program with a plain kill (SIGTERM), which prints the run's frame-time p99. Build first:
 
     dotnet build -c Release Fusefield.slnx
     Xvfb :99 -screen 0 1280x1024x24 &
@@ -13,7 +13,8 @@ program with Ctrl+C, which prints the run's frame-time p99. Build first:
 
 Other options: --level N in place of a file, --display, --size WxH (move the window to the
 screen's corner and resize it with xdotool first), and any further arguments after -- go to the
-program (for example -- --render-scale 0.75).
+program (for example -- --render-scale 0.75). FUSEFIELD_PROGRAM names another build's
+Fusefield.Desktop.dll to measure in place of this one's.
 """
 import argparse
 import os
@@ -49,8 +50,10 @@ class Game:
         self.lines = []  # (time, stream, text)
         self.lock = threading.Condition()
         self.wid = None
-        for stream, name in ((self.proc.stdout, "out"), (self.proc.stderr, "err")):
-            threading.Thread(target=self._read, args=(stream, name), daemon=True).start()
+        self.readers = [threading.Thread(target=self._read, args=(stream, name), daemon=True)
+                        for stream, name in ((self.proc.stdout, "out"), (self.proc.stderr, "err"))]
+        for reader in self.readers:
+            reader.start()
 
     def _read(self, stream, name):
         for line in stream:
@@ -111,12 +114,15 @@ class Game:
 
     def stop(self):
         if self.proc.poll() is None:
-            self.proc.send_signal(signal.SIGINT)
+            # Not SIGINT: a shell starts background jobs with it ignored, and the program inherits that.
+            self.proc.send_signal(signal.SIGTERM)
             try:
                 self.proc.wait(20)
             except subprocess.TimeoutExpired:
                 self.proc.kill()
-        time.sleep(0.2)
+        # The last lines (the run's p99) may still be in the pipes when the program has gone.
+        for reader in self.readers:
+            reader.join(5)
 
 
 def board(game, after):
@@ -211,7 +217,8 @@ def measure(options, extra, seed):
     def on_battle(wave, i0, t0, i, t, end):
         seconds = [fields(text) for tl, s, text in game.lines[i0:i]
                    if s == "err" and text.startswith("stats fps=") and tl > t0 + 1.0]
-        battles.append({"wave": wave, "length": t - t0, "seconds": seconds, "end": end})
+        long_frames = [fields(text) for _, s, text in game.lines[i0:i] if s == "err" and text.startswith("stats long-frame ")]
+        battles.append({"wave": wave, "length": t - t0, "seconds": seconds, "end": end, "long": long_frames})
 
     try:
         game.open(options.size)
@@ -220,7 +227,13 @@ def measure(options, extra, seed):
         game.stop()
     run = [fields(text) for _, _, text in game.lines if text.startswith("stats frames=")]
     first = [text for _, _, text in game.lines if text.startswith("stats first-frame")]
-    return battles, run[0] if run else {}, first[0] if first else ""
+    return battles, run[0] if run else {"p99-ms": f"? (exit code {game.proc.returncode})"}, first[0] if first else ""
+
+
+def long_list(frames):
+    """The longest few, longest first: a big battle can have hundreds."""
+    longest = sorted(frames, key=lambda f: -float(f["ms"]))[:6]
+    return " (longest " + ", ".join(f"{f['ms']} ms" for f in longest) + ")" if frames else ""
 
 
 def main():
@@ -247,11 +260,13 @@ def main():
             continue
         low = min(battle["seconds"], key=lambda s: float(s["fps"]))
         ended = "" if battle["end"].startswith("trace ") else f" ({battle['end']})"
-        worst = max(float(s["worst-ms"]) for s in battle["seconds"])
+        # An older build's seconds carry no worst frame.
+        worst = max(float(s.get("worst-ms", "nan")) for s in battle["seconds"])
         lows.append(float(low["fps"]))
         print(f"run {run + 1}: battle {battle['length']:.1f} s{ended}, lowest second fps={low['fps']} instances={low['instances']}"
               f" draw-calls={low['draw-calls']} triangles={low.get('triangles', '?')} game-ms={low['game-ms']} draw-ms={low['draw-ms']}"
-              f" present-ms={low['present-ms']}; worst frame in the battle {worst:.1f} ms; run p99 {whole.get('p99-ms', '?')} ms; {first}")
+              f" present-ms={low['present-ms']}; worst frame in the battle {worst:.1f} ms;"
+              f" frames over 33 ms in the battle {len(battle['long'])}{long_list(battle['long'])}; run p99 {whole.get('p99-ms', '?')} ms; {first}")
     if lows:
         print(f"lowest-second fps min/median/max: {min(lows):.0f} / {statistics.median(lows):.0f} / {max(lows):.0f}")
 
