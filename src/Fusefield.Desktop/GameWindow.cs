@@ -47,6 +47,7 @@ public sealed class GameWindow : IDisposable
                 engine.Screen.SetSize(width, height);
             }
             _pointer.Sample(engine.Pointer);
+            KeyboardSampler.Sample(engine.Keyboard);
             var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
             stats.GameStarts();
             engine.Frame(dt);
