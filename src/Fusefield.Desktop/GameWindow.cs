@@ -53,6 +53,7 @@ public sealed class GameWindow : IDisposable
                 engine.Screen.SetSize(width, height);
             }
             _pointer.Sample(engine.Pointer);
+            KeyboardSampler.Sample(engine.Keyboard);
             // A screenshot's run steps the game a sixtieth of a second a frame, so frame N shows the same every run.
             var dt = frames == 0 || _options.Screenshot is not null ? 1f / 60f : Raylib.GetFrameTime();
             stats.GameStarts();

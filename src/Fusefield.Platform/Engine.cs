@@ -72,6 +72,9 @@ public sealed class Engine
     public GameTime Time { get; } = new();
     public Screen Screen { get; } = new();
     public PointerInput Pointer { get; } = new();
+
+    /// <summary>The keys pressed since the previous frame.</summary>
+    public KeyboardInput Keyboard { get; } = new();
     public LayerTable Layers { get; } = new();
     public PhysicsWorld Physics { get; }
     public NavigationWorld Navigation { get; }
@@ -179,6 +182,7 @@ public sealed class Engine
         Time.Now += dt;
         Time.FrameCount++;
         Pointer.BeginFrame();
+        Keyboard.BeginFrame();
 
         _accumulator += dt;
         while (_accumulator >= GameTime.PhysicsStep - 1e-7)

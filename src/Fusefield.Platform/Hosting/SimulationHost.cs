@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fusefield.Platform.Audio;
+using Fusefield.Platform.Input;
 using Fusefield.Platform.Settings;
 
 namespace Fusefield.Platform.Hosting;
@@ -78,6 +79,13 @@ public sealed class SimulationHost
             Frames(1);
         }
         return true;
+    }
+
+    /// <summary>Presses a key (with modifiers held) and runs one frame, which sees the press.</summary>
+    public void PressKey(GameKey key, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        Engine.Keyboard.Queue(key, modifiers);
+        Frames(1);
     }
 
     /// <summary>Moves the pointer; takes effect from the next frame.</summary>
