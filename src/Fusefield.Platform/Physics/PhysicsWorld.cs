@@ -40,6 +40,7 @@ public sealed class PhysicsWorld
     internal void Add(Collider collider)
     {
         if (_ids.ContainsKey(collider)) return;
+        collider.WorldId = _nextId;
         _ids[collider] = _nextId++;
         _colliders.Add(collider);
     }
@@ -151,7 +152,14 @@ public sealed class PhysicsWorld
     private RigidBody?[] _owners = new RigidBody?[128];
     private Component[] _componentSnapshot = new Component[16];
     private Dictionary<(Collider, Collider), bool> _overlapsNext = new();
-    private readonly List<(Collider, Collider)> _order = new();
+    private List<TriggerPair> _order = new();
+    private List<TriggerPair> _orderNext = new();
+    private TriggerPair[] _fresh = new TriggerPair[64];
+    private long[] _freshRanks = new long[64];
+    private int _freshCount;
+    private int[] _unsettled = new int[128];
+    private int _reportRound;
+    private int _reportLayers = -1;
     private int _colliderCount;
 
     // Cells of 2 units: a unit's capsule falls in one to four of them.
@@ -232,7 +240,7 @@ public sealed class PhysicsWorld
         {
             var c = _colliderSnapshot[i];
             _shapes[i] = c.GetWorldShape();
-            _bounds[i] = _shapes[i].Bounds;
+            _bounds[i] = c.GetWorldBounds();
             _owners[i] = c.CachedAttachedBody(_bodiesVersion);
             File(i);
         }
@@ -340,34 +348,44 @@ public sealed class PhysicsWorld
         }
     }
 
+    // Trigger reports keep last step's overlaps between colliders that have not changed since (the
+    // ground, walls, cells and killing triggers, units standing on the board) and test only the pairs
+    // where one of the two moved, changed or is new. The pairs stay in the order a scan of every
+    // trigger against every collider would find them: by the trigger's place, then the other's.
     private void ReportTriggers()
     {
         SnapshotColliders();
+        _reportRound++;
+        var layersSame = Layers.Version == _reportLayers;
+        _reportLayers = Layers.Version;
+        var unsettled = Settle(layersSame);
+
+        _freshCount = 0;
+        for (var u = 0; u < unsettled; u++)
+        {
+            var i = _unsettled[u];
+            if (_colliderSnapshot[i].IsTrigger) FindWithTrigger(i);
+            FindWithSettledTriggers(i);
+        }
+        // Keyed by the bare ranks: a sort with a comparer would allocate a delegate each time.
+        _freshRanks.AsSpan(0, _freshCount).Sort(_fresh.AsSpan(0, _freshCount));
+
         var now = _overlapsNext;
         now.Clear();
-        _order.Clear();
-        for (var i = 0; i < _colliderCount; i++)
+        var kept = _orderNext;
+        kept.Clear();
+        var f = 0;
+        for (var k = 0; k < _order.Count; k++)
         {
-            var trigger = _colliderSnapshot[i];
-            if (!trigger.IsTrigger) continue;
-            var body = _owners[i];
-            var near = Candidates(i);
-            for (var c = 0; c < near.Length; c++)
-            {
-                var j = near[c];
-                if (i == j) continue;
-                var other = _colliderSnapshot[j];
-                if (other.IsTrigger && j < i) continue;
-                if (other.Object == trigger.Object) continue;
-                if (body is not null && body == _owners[j]) continue;
-                if (!Layers.Collide(trigger.Object.Layer, other.Object.Layer)) continue;
-                if (!Touch(_bounds[i], _bounds[j])) continue;
-                if (!Intersections.Overlap(_shapes[i], _shapes[j])) continue;
-                var key = (trigger, other);
-                now[key] = true;
-                _order.Add(key);
-            }
+            var pair = _order[k];
+            if (!IsSettled(pair.Trigger) || !IsSettled(pair.Other)) continue;
+            while (f < _freshCount && _freshRanks[f] < pair.Rank) Keep(_fresh[f++], now, kept);
+            Keep(pair, now, kept);
         }
+        while (f < _freshCount) Keep(_fresh[f++], now, kept);
+        _orderNext = _order;
+        _order = kept;
+
         var previous = _overlaps;
         _overlaps = now;
         _overlapsNext = previous;
@@ -378,12 +396,96 @@ public sealed class PhysicsWorld
             Send(key.Item1, key.Item2, Report.Exit);
         }
         for (var k = 0; k < _order.Count; k++)
-            if (!previous.ContainsKey(_order[k])) Send(_order[k].Item1, _order[k].Item2, Report.Enter);
+            if (!previous.ContainsKey((_order[k].Trigger, _order[k].Other))) Send(_order[k].Trigger, _order[k].Other, Report.Enter);
         for (var k = 0; k < _order.Count; k++)
-            Send(_order[k].Item1, _order[k].Item2, Report.Stay);
+            Send(_order[k].Trigger, _order[k].Other, Report.Stay);
+        Array.Clear(_fresh, 0, _freshCount);
+        _orderNext.Clear();
         Array.Clear(_colliderSnapshot, 0, _colliderCount);
         Array.Clear(_owners, 0, _colliderCount);
     }
+
+    private static void Keep(TriggerPair pair, Dictionary<(Collider, Collider), bool> now, List<TriggerPair> order)
+    {
+        now[(pair.Trigger, pair.Other)] = true;
+        order.Add(pair);
+    }
+
+    // Marks each collider of the snapshot settled when nothing its overlaps depend on has changed
+    // since the last report, and lists the others. Returns how many others there are.
+    private int Settle(bool layersSame)
+    {
+        if (_unsettled.Length < _colliderCount) _unsettled = new int[Math.Max(_colliderCount, _unsettled.Length * 2)];
+        var unsettled = 0;
+        for (var i = 0; i < _colliderCount; i++)
+        {
+            var c = _colliderSnapshot[i];
+            var stamp = c.ShapeStamp;
+            var layer = c.Object.Layer;
+            var owner = _owners[i];
+            var trigger = c.IsTrigger;
+            c.Settled = layersSame && c.ReportRound == _reportRound - 1 && c.ReportId == c.WorldId
+                && c.ReportStamp == stamp && c.ReportLayer == layer && c.ReportOwner == owner && c.ReportTrigger == trigger;
+            c.ReportRound = _reportRound;
+            c.ReportId = c.WorldId;
+            c.ReportStamp = stamp;
+            c.ReportLayer = layer;
+            c.ReportOwner = owner;
+            c.ReportTrigger = trigger;
+            if (!c.Settled) _unsettled[unsettled++] = i;
+        }
+        return unsettled;
+    }
+
+    private bool IsSettled(Collider c) => c.Settled && c.ReportRound == _reportRound;
+
+    // Every overlap of trigger i.
+    private void FindWithTrigger(int i)
+    {
+        var near = UsesGrid
+            ? _grid.Query(_bounds[i].Min.X, _bounds[i].Min.Z, _bounds[i].Max.X, _bounds[i].Max.Z, ascending: false)
+            : _grid.All();
+        for (var c = 0; c < near.Length; c++) TryPair(i, near[c]);
+    }
+
+    // The overlaps of collider j with the settled triggers (the unsettled ones find their own).
+    private void FindWithSettledTriggers(int j)
+    {
+        var near = UsesGrid
+            ? _grid.Query(_bounds[j].Min.X, _bounds[j].Min.Z, _bounds[j].Max.X, _bounds[j].Max.Z, ascending: false)
+            : _grid.All();
+        for (var c = 0; c < near.Length; c++)
+        {
+            var i = near[c];
+            var trigger = _colliderSnapshot[i];
+            if (trigger.IsTrigger && trigger.Settled) TryPair(i, j);
+        }
+    }
+
+    private void TryPair(int i, int j)
+    {
+        if (i == j) return;
+        var trigger = _colliderSnapshot[i];
+        var other = _colliderSnapshot[j];
+        if (other.IsTrigger && j < i) return;
+        if (other.Object == trigger.Object) return;
+        var body = _owners[i];
+        if (body is not null && body == _owners[j]) return;
+        if (!Layers.Collide(trigger.Object.Layer, other.Object.Layer)) return;
+        if (!Touch(_bounds[i], _bounds[j])) return;
+        if (!Intersections.OverlapTouching(_shapes[i], _shapes[j])) return;
+        if (_freshCount == _fresh.Length)
+        {
+            Array.Resize(ref _fresh, _fresh.Length * 2);
+            Array.Resize(ref _freshRanks, _fresh.Length);
+        }
+        var rank = ((long)trigger.WorldId << 32) | (uint)other.WorldId;
+        _freshRanks[_freshCount] = rank;
+        _fresh[_freshCount++] = new TriggerPair(trigger, other, rank);
+    }
+
+    /// <summary>A trigger and a collider it overlaps, ranked by their places in the world's list.</summary>
+    private readonly record struct TriggerPair(Collider Trigger, Collider Other, long Rank);
 
     private void Send(Collider a, Collider b, Report report)
     {
