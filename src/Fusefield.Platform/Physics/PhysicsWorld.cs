@@ -43,12 +43,14 @@ public sealed class PhysicsWorld
         collider.WorldId = _nextId;
         _ids[collider] = _nextId++;
         _colliders.Add(collider);
+        _listVersion++;
     }
 
     internal void Remove(Collider collider)
     {
         if (!_ids.Remove(collider)) return;
         _colliders.Remove(collider);
+        _listVersion++;
     }
 
     internal void Add(RigidBody body)
@@ -85,11 +87,14 @@ public sealed class PhysicsWorld
     {
         var best = default(RaycastHit);
         var bestDistance = maxDistance;
-        foreach (var collider in _colliders)
+        var slabs = new RaySlabs(ray);
+        for (var i = 0; i < _colliders.Count; i++)
         {
+            var collider = _colliders[i];
             if (collider.IsTrigger && !includeTriggers) continue;
             if ((layerMask & (1 << collider.Object.Layer)) == 0) continue;
             var shape = collider.GetWorldShape();
+            if (!slabs.MayMeet(collider.GetWorldBounds())) continue;
             var t = Intersections.Ray(ray, shape, out var normal);
             if (t is null || t > bestDistance) continue;
             bestDistance = t.Value;
@@ -150,6 +155,11 @@ public sealed class PhysicsWorld
     private WorldShape[] _shapes = new WorldShape[128];
     private (Vector3 Min, Vector3 Max)[] _bounds = new (Vector3, Vector3)[128];
     private RigidBody?[] _owners = new RigidBody?[128];
+    private int[] _stamps = new int[128];
+    private int _listVersion;
+    private int _snapshotList = -1;
+    private int _snapshotBodies;
+    private int _filedAtRebuild;
     private Component[] _componentSnapshot = new Component[16];
     private Dictionary<(Collider, Collider), bool> _overlapsNext = new();
     private List<TriggerPair> _order = new();
@@ -226,14 +236,30 @@ public sealed class PhysicsWorld
         Array.Clear(_ragdollSnapshot, 0, count);
     }
 
+    // The snapshot and its grid are kept from one call to the next while no collider joins or
+    // leaves: only the colliders that moved or changed since are read again and filed again. An old
+    // filing only adds candidates, which every caller tests exactly, so the pairs found are the
+    // same; the grid is rebuilt once the old filings pile up.
     private void SnapshotColliders()
     {
+        if (_snapshotList == _listVersion && _grid.Entries < 2 * _filedAtRebuild + 64)
+        {
+            Refresh();
+            return;
+        }
+        var before = _colliderCount;
         _colliderCount = Snapshot(_colliders, ref _colliderSnapshot);
+        if (_colliderCount < before)
+        {
+            Array.Clear(_colliderSnapshot, _colliderCount, before - _colliderCount);
+            Array.Clear(_owners, _colliderCount, before - _colliderCount);
+        }
         if (_shapes.Length < _colliderSnapshot.Length)
         {
             _shapes = new WorldShape[_colliderSnapshot.Length];
             _bounds = new (Vector3, Vector3)[_colliderSnapshot.Length];
             _owners = new RigidBody?[_colliderSnapshot.Length];
+            _stamps = new int[_colliderSnapshot.Length];
         }
         _grid.Clear(_colliderCount);
         for (var i = 0; i < _colliderCount; i++)
@@ -241,9 +267,34 @@ public sealed class PhysicsWorld
             var c = _colliderSnapshot[i];
             _shapes[i] = c.GetWorldShape();
             _bounds[i] = c.GetWorldBounds();
+            _stamps[i] = c.ShapeStamp;
             _owners[i] = c.CachedAttachedBody(_bodiesVersion);
             File(i);
         }
+        _snapshotList = _listVersion;
+        _snapshotBodies = _bodiesVersion;
+        _filedAtRebuild = _grid.Entries;
+    }
+
+    private void Refresh()
+    {
+        var bodiesSame = _snapshotBodies == _bodiesVersion;
+        for (var i = 0; i < _colliderCount; i++)
+        {
+            var c = _colliderSnapshot[i];
+            var shape = c.GetWorldShape();
+            var stamp = c.ShapeStamp;
+            if (stamp != _stamps[i])
+            {
+                _shapes[i] = shape;
+                _bounds[i] = c.GetWorldBounds();
+                _stamps[i] = stamp;
+                File(i);
+            }
+            else if (bodiesSame) continue;
+            _owners[i] = c.CachedAttachedBody(_bodiesVersion);
+        }
+        _snapshotBodies = _bodiesVersion;
     }
 
     private void File(int i) => _grid.Insert(i, _bounds[i].Min.X, _bounds[i].Min.Z, _bounds[i].Max.X, _bounds[i].Max.Z);
@@ -401,8 +452,6 @@ public sealed class PhysicsWorld
             Send(_order[k].Trigger, _order[k].Other, Report.Stay);
         Array.Clear(_fresh, 0, _freshCount);
         _orderNext.Clear();
-        Array.Clear(_colliderSnapshot, 0, _colliderCount);
-        Array.Clear(_owners, 0, _colliderCount);
     }
 
     private static void Keep(TriggerPair pair, Dictionary<(Collider, Collider), bool> now, List<TriggerPair> order)
