@@ -95,18 +95,39 @@ internal sealed class NavGrid
         var x1 = Math.Min(Width - 1, (int)MathF.Ceiling((max.X + Margin - Origin.X) / CellSize) + 1);
         var z1 = Math.Min(Depth - 1, (int)MathF.Ceiling((max.Y + Margin - Origin.Y) / CellSize) + 1);
         for (var z = z0; z <= z1; z++)
-        for (var x = x0; x <= x1; x++)
         {
-            var i = z * Width + x;
-            var c = CellCentre(x, z);
-            var h = TopSurface(pieces, c.X, c.Y, float.PositiveInfinity);
-            _heights[i] = h;
-            _walkable[i] = !float.IsNaN(h)
-                && Near(TopSurface(pieces, c.X + Margin, c.Y, h + MaxStep), h)
-                && Near(TopSurface(pieces, c.X - Margin, c.Y, h + MaxStep), h)
-                && Near(TopSurface(pieces, c.X, c.Y + Margin, h + MaxStep), h)
-                && Near(TopSurface(pieces, c.X, c.Y - Margin, h + MaxStep), h);
+            // Only the pieces that reach this row's samples can give them a surface; they keep their order.
+            var rowZ = CellCentre(x0, z).Y;
+            var row = PiecesAcross(pieces, rowZ - Margin, rowZ + Margin);
+            for (var x = x0; x <= x1; x++)
+            {
+                var i = z * Width + x;
+                var c = CellCentre(x, z);
+                var h = TopSurface(row, c.X, c.Y, float.PositiveInfinity);
+                _heights[i] = h;
+                _walkable[i] = !float.IsNaN(h)
+                    && Near(TopSurface(row, c.X + Margin, c.Y, h + MaxStep), h)
+                    && Near(TopSurface(row, c.X - Margin, c.Y, h + MaxStep), h)
+                    && Near(TopSurface(row, c.X, c.Y + Margin, h + MaxStep), h)
+                    && Near(TopSurface(row, c.X, c.Y - Margin, h + MaxStep), h);
+            }
         }
+        _row.Clear();
+    }
+
+    private readonly List<WalkablePiece> _row = new();
+
+    private List<WalkablePiece> PiecesAcross(List<WalkablePiece> pieces, float minZ, float maxZ)
+    {
+        _row.Clear();
+        for (var k = 0; k < pieces.Count; k++)
+        {
+            var piece = pieces[k];
+            // Kept unless surely out of reach: a bound that is not a number keeps the piece, as the full test would.
+            if (piece.Max.Z < minZ || piece.Min.Z > maxZ) continue;
+            _row.Add(piece);
+        }
+        return _row;
     }
 
     private bool Near(float sample, float height) => !float.IsNaN(sample) && MathF.Abs(sample - height) <= MaxStep;
