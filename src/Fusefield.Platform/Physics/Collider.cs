@@ -82,6 +82,10 @@ public abstract class Collider : Component
     internal RigidBody? ReportOwner;
     internal bool Settled;
 
+    // The trigger hooks of the object's components, as they were when it had this many.
+    internal int HookCount = -1;
+    internal int HookMask;
+
     protected abstract WorldShape ComputeWorldShape();
 
     /// <summary>Subclasses call this when a size of the shape changes.</summary>

@@ -24,7 +24,10 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly List<RigidBody> _bodies = new();
     private readonly Dictionary<Collider, int> _ids = new();
-    private Dictionary<(Collider, Collider), bool> _overlaps = new();
+    private readonly Dictionary<(Collider, Collider), bool> _pairSet = new();
+    private bool[] _stillThere = new bool[64];
+    private bool[] _wasThere = new bool[64];
+    private bool _readded;
     private int _nextId;
 
     public PhysicsWorld(LayerTable layers)
@@ -40,6 +43,8 @@ public sealed class PhysicsWorld
     internal void Add(Collider collider)
     {
         if (_ids.ContainsKey(collider)) return;
+        // Back in the world under a new number: its pairs of last step no longer match by rank.
+        if (collider.WorldId >= 0) _readded = true;
         collider.WorldId = _nextId;
         _ids[collider] = _nextId++;
         _colliders.Add(collider);
@@ -141,6 +146,13 @@ public sealed class PhysicsWorld
     /// </summary>
     internal bool UsesGrid { get; set; } = true;
 
+    /// <summary>
+    /// Whether the step keeps what has not changed from one step to the next (the collider
+    /// snapshot and its grid, the overlaps of colliders that stayed as they were); off, it reads
+    /// and tests everything afresh each time. The results are the same either way: tests compare the two.
+    /// </summary>
+    internal bool KeepsUnchanged { get; set; } = true;
+
     internal void Step(float dt)
     {
         Stepping?.Invoke();
@@ -161,7 +173,6 @@ public sealed class PhysicsWorld
     private int _snapshotBodies;
     private int _filedAtRebuild;
     private Component[] _componentSnapshot = new Component[16];
-    private Dictionary<(Collider, Collider), bool> _overlapsNext = new();
     private List<TriggerPair> _order = new();
     private List<TriggerPair> _orderNext = new();
     private TriggerPair[] _fresh = new TriggerPair[64];
@@ -242,7 +253,7 @@ public sealed class PhysicsWorld
     // same; the grid is rebuilt once the old filings pile up.
     private void SnapshotColliders()
     {
-        if (_snapshotList == _listVersion && _grid.Entries < 2 * _filedAtRebuild + 64)
+        if (KeepsUnchanged && _snapshotList == _listVersion && _grid.Entries < 2 * _filedAtRebuild + 64)
         {
             Refresh();
             return;
@@ -421,8 +432,6 @@ public sealed class PhysicsWorld
         // Keyed by the bare ranks: a sort with a comparer would allocate a delegate each time.
         _freshRanks.AsSpan(0, _freshCount).Sort(_fresh.AsSpan(0, _freshCount));
 
-        var now = _overlapsNext;
-        now.Clear();
         var kept = _orderNext;
         kept.Clear();
         var f = 0;
@@ -430,34 +439,63 @@ public sealed class PhysicsWorld
         {
             var pair = _order[k];
             if (!IsSettled(pair.Trigger) || !IsSettled(pair.Other)) continue;
-            while (f < _freshCount && _freshRanks[f] < pair.Rank) Keep(_fresh[f++], now, kept);
-            Keep(pair, now, kept);
+            while (f < _freshCount && _freshRanks[f] < pair.Rank) kept.Add(_fresh[f++]);
+            kept.Add(pair);
         }
-        while (f < _freshCount) Keep(_fresh[f++], now, kept);
-        _orderNext = _order;
+        while (f < _freshCount) kept.Add(_fresh[f++]);
+        var previous = _order;
         _order = kept;
+        _orderNext = previous;
 
-        var previous = _overlaps;
-        _overlaps = now;
-        _overlapsNext = previous;
-        foreach (var key in previous.Keys)
+        Match(previous, _order);
+        // Cleared before the reports: a collider put back by a receiver is matched by its colliders next step.
+        _readded = false;
+        for (var k = 0; k < previous.Count; k++)
         {
-            if (now.ContainsKey(key)) continue;
-            if (!_ids.ContainsKey(key.Item1) || !_ids.ContainsKey(key.Item2)) continue;
-            Send(key.Item1, key.Item2, Report.Exit);
+            if (_stillThere[k]) continue;
+            var (a, b) = (previous[k].Trigger, previous[k].Other);
+            if (!_ids.ContainsKey(a) || !_ids.ContainsKey(b)) continue;
+            Send(a, b, Report.Exit);
         }
         for (var k = 0; k < _order.Count; k++)
-            if (!previous.ContainsKey((_order[k].Trigger, _order[k].Other))) Send(_order[k].Trigger, _order[k].Other, Report.Enter);
+            if (!_wasThere[k]) Send(_order[k].Trigger, _order[k].Other, Report.Enter);
         for (var k = 0; k < _order.Count; k++)
             Send(_order[k].Trigger, _order[k].Other, Report.Stay);
         Array.Clear(_fresh, 0, _freshCount);
-        _orderNext.Clear();
+        previous.Clear();
     }
 
-    private static void Keep(TriggerPair pair, Dictionary<(Collider, Collider), bool> now, List<TriggerPair> order)
+    // Which of last step's pairs go on, and which of this step's were there already. Both lists
+    // are in rank order, so one walk down the two finds them; a collider back in the world under
+    // a new number breaks the ranks' match, and then the pairs are matched by their colliders.
+    private void Match(List<TriggerPair> previous, List<TriggerPair> now)
     {
-        now[(pair.Trigger, pair.Other)] = true;
-        order.Add(pair);
+        if (_stillThere.Length < previous.Count) _stillThere = new bool[Math.Max(previous.Count, _stillThere.Length * 2)];
+        if (_wasThere.Length < now.Count) _wasThere = new bool[Math.Max(now.Count, _wasThere.Length * 2)];
+        if (_readded || !KeepsUnchanged)
+        {
+            var before = _pairSet;
+            before.Clear();
+            for (var k = 0; k < previous.Count; k++) before[(previous[k].Trigger, previous[k].Other)] = true;
+            for (var k = 0; k < now.Count; k++) _wasThere[k] = before.ContainsKey((now[k].Trigger, now[k].Other));
+            before.Clear();
+            for (var k = 0; k < now.Count; k++) before[(now[k].Trigger, now[k].Other)] = true;
+            for (var k = 0; k < previous.Count; k++) _stillThere[k] = before.ContainsKey((previous[k].Trigger, previous[k].Other));
+            before.Clear();
+            return;
+        }
+        var p = 0;
+        var n = 0;
+        while (p < previous.Count || n < now.Count)
+        {
+            if (n == now.Count || (p < previous.Count && previous[p].Rank < now[n].Rank)) _stillThere[p++] = false;
+            else if (p == previous.Count || now[n].Rank < previous[p].Rank) _wasThere[n++] = false;
+            else
+            {
+                _stillThere[p++] = true;
+                _wasThere[n++] = true;
+            }
+        }
     }
 
     // Marks each collider of the snapshot settled when nothing its overlaps depend on has changed
@@ -473,7 +511,7 @@ public sealed class PhysicsWorld
             var layer = c.Object.Layer;
             var owner = _owners[i];
             var trigger = c.IsTrigger;
-            c.Settled = layersSame && c.ReportRound == _reportRound - 1 && c.ReportId == c.WorldId
+            c.Settled = KeepsUnchanged && layersSame && c.ReportRound == _reportRound - 1 && c.ReportId == c.WorldId
                 && c.ReportStamp == stamp && c.ReportLayer == layer && c.ReportOwner == owner && c.ReportTrigger == trigger;
             c.ReportRound = _reportRound;
             c.ReportId = c.WorldId;
@@ -549,6 +587,15 @@ public sealed class PhysicsWorld
         var hook = report switch { Report.Enter => 1, Report.Stay => 2, _ => 4 };
         var components = self.Object.Components;
         var all = components.Count;
+        // An object's components are only ever added to: while their number stands, so do their hooks.
+        if (self.HookCount != all)
+        {
+            var hooks = 0;
+            for (var i = 0; i < all; i++) hooks |= components[i].TriggerHooks;
+            self.HookMask = hooks;
+            self.HookCount = all;
+        }
+        if ((self.HookMask & hook) == 0) return;
         if (_componentSnapshot.Length < all) _componentSnapshot = new Component[all * 2];
         var count = 0;
         for (var i = 0; i < all; i++)
