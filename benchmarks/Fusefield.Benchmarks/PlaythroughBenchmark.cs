@@ -12,7 +12,7 @@ public static class PlaythroughBenchmark
     /// Runs of each level played first and not counted: start-up (sound synthesis) and the JIT's later
     /// tiers settle in them; with three, the counted runs still sped up from about 190x to 300x as they went.
     /// </summary>
-    public const int WarmUpRuns = 10;
+    public const int WarmUpRuns = 30;
 
     /// <summary>Plays the named levels, or every level in the levels folder when none is named.</summary>
     public static int Run(int runs, IReadOnlyList<string> only)

@@ -25,6 +25,7 @@ public sealed class Animator : Component
     private float[] _values = [];
     private PoseBuffer? _output;
     private bool _bound;
+    private bool _poseOnBones;
     private float _speed = 1f;
 
     /// <summary>A stable id of a parameter name (32-bit FNV-1a of its characters), the same in every run.</summary>
@@ -150,14 +151,19 @@ public sealed class Animator : Component
         if (_controller is null || _output is null) return;
         if (!_bound) Bind();
         _pendingEvents.Clear();
+        var changed = false;
         foreach (var layer in _layers)
         {
             TryTransition(layer);
             Advance(layer, playback);
-            Evaluate(layer);
+            changed |= Evaluate(layer);
         }
-        Combine();
-        _evaluator.Apply(_output);
+        // A pose that came out as it did last time, and was then already on the bones, changes nothing.
+        if (changed || !_poseOnBones)
+        {
+            Combine();
+            _poseOnBones = !_evaluator.Apply(_output);
+        }
         for (var i = 0; i < _pendingEvents.Count; i++)
         {
             if (!IsActiveAndEnabled || Object.IsRemoved) break;
@@ -178,6 +184,7 @@ public sealed class Animator : Component
         _evaluator.Bind(_controller.BoneNames, name =>
             map is not null ? (map.TryGetValue(name, out var bone) ? bone.Transform : null) : root?.Find(name));
         _bound = true;
+        _poseOnBones = false;
     }
 
     private void Set(int id, AnimatorParameterKind kind, float value)
@@ -298,21 +305,28 @@ public sealed class Animator : Component
         }
     }
 
-    private void Evaluate(LayerPlayback layer)
+    // Whether the layer's pose may differ from the last one: the same state sampled at the same
+    // point outside a fade gives the same pose (a finished clip, a held pose, a state without clips).
+    private bool Evaluate(LayerPlayback layer)
     {
         var state = layer.State;
         var work = layer.Work;
+        if (layer.IsFading) layer.Forget();
         if (state.Clips.Length == 0)
         {
+            if (!layer.IsFading && layer.SameAsLast(state, 0, 0, 0f, 0f, 0f)) return false;
             work.SetRest();
         }
         else
         {
             BlendPoint(state, out var a, out var b, out var w);
-            work.Sample(state.Clips[a], state.Slots[a], ClipTime(state.Clips[a], layer.Normalized));
+            var timeA = ClipTime(state.Clips[a], layer.Normalized);
+            var timeB = ClipTime(state.Clips[b], layer.Normalized);
+            if (!layer.IsFading && layer.SameAsLast(state, a, b, w, timeA, timeB)) return false;
+            work.Sample(state.Clips[a], state.Slots[a], timeA);
             if (b != a && w > 0f)
             {
-                layer.Scratch.Sample(state.Clips[b], state.Slots[b], ClipTime(state.Clips[b], layer.Normalized));
+                layer.Scratch.Sample(state.Clips[b], state.Slots[b], timeB);
                 work.BlendTowards(layer.Scratch, w);
             }
         }
@@ -326,6 +340,7 @@ public sealed class Animator : Component
         {
             layer.Pose.CopyFrom(work);
         }
+        return true;
     }
 
     private static float ClipTime(AnimationClip clip, float normalized) =>

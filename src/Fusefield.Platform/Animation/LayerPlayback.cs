@@ -34,6 +34,25 @@ internal sealed class LayerPlayback
     public PoseBuffer Work { get; }
     public PoseBuffer Scratch { get; }
 
+    // What the last evaluation sampled, when it was outside a fade.
+    private AnimatorState? _lastState;
+    private (int A, int B, int W, int TimeA, int TimeB) _lastPoint;
+
+    /// <summary>
+    /// Whether the state and the point sampled are, to the bit, those of the last evaluation outside
+    /// a fade; remembers them for the next call either way. A fade forgets them.
+    /// </summary>
+    public bool SameAsLast(AnimatorState state, int a, int b, float w, float timeA, float timeB)
+    {
+        var point = (a, b, BitConverter.SingleToInt32Bits(w), BitConverter.SingleToInt32Bits(timeA), BitConverter.SingleToInt32Bits(timeB));
+        var same = _lastState == state && _lastPoint == point;
+        _lastState = state;
+        _lastPoint = point;
+        return same;
+    }
+
+    public void Forget() => _lastState = null;
+
     public void Enter(AnimatorState state, float fade)
     {
         if (fade > 0f)

@@ -41,8 +41,10 @@ internal sealed class PoseEvaluator
         }
     }
 
-    public void Apply(PoseBuffer pose)
+    /// <summary>Writes the pose; true when it moved a bone.</summary>
+    public bool Apply(PoseBuffer pose)
     {
+        var moved = false;
         for (var i = 0; i < _bones.Length; i++)
         {
             var bone = _bones[i];
@@ -53,13 +55,16 @@ internal sealed class PoseEvaluator
             {
                 bone.LocalRotation = rotation;
                 _lastRotations[i] = rotation;
+                moved = true;
             }
             if (position != _lastPositions[i])
             {
                 bone.LocalPosition = position;
                 _lastPositions[i] = position;
+                moved = true;
             }
         }
+        return moved;
     }
 
     /// <summary>Puts every bound bone back in its rest pose.</summary>

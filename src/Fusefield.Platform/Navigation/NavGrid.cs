@@ -95,18 +95,39 @@ internal sealed class NavGrid
         var x1 = Math.Min(Width - 1, (int)MathF.Ceiling((max.X + Margin - Origin.X) / CellSize) + 1);
         var z1 = Math.Min(Depth - 1, (int)MathF.Ceiling((max.Y + Margin - Origin.Y) / CellSize) + 1);
         for (var z = z0; z <= z1; z++)
-        for (var x = x0; x <= x1; x++)
         {
-            var i = z * Width + x;
-            var c = CellCentre(x, z);
-            var h = TopSurface(pieces, c.X, c.Y, float.PositiveInfinity);
-            _heights[i] = h;
-            _walkable[i] = !float.IsNaN(h)
-                && Near(TopSurface(pieces, c.X + Margin, c.Y, h + MaxStep), h)
-                && Near(TopSurface(pieces, c.X - Margin, c.Y, h + MaxStep), h)
-                && Near(TopSurface(pieces, c.X, c.Y + Margin, h + MaxStep), h)
-                && Near(TopSurface(pieces, c.X, c.Y - Margin, h + MaxStep), h);
+            // Only the pieces that reach this row's samples can give them a surface; they keep their order.
+            var rowZ = CellCentre(x0, z).Y;
+            var row = PiecesAcross(pieces, rowZ - Margin, rowZ + Margin);
+            for (var x = x0; x <= x1; x++)
+            {
+                var i = z * Width + x;
+                var c = CellCentre(x, z);
+                var h = TopSurface(row, c.X, c.Y, float.PositiveInfinity);
+                _heights[i] = h;
+                _walkable[i] = !float.IsNaN(h)
+                    && Near(TopSurface(row, c.X + Margin, c.Y, h + MaxStep), h)
+                    && Near(TopSurface(row, c.X - Margin, c.Y, h + MaxStep), h)
+                    && Near(TopSurface(row, c.X, c.Y + Margin, h + MaxStep), h)
+                    && Near(TopSurface(row, c.X, c.Y - Margin, h + MaxStep), h);
+            }
         }
+        _row.Clear();
+    }
+
+    private readonly List<WalkablePiece> _row = new();
+
+    private List<WalkablePiece> PiecesAcross(List<WalkablePiece> pieces, float minZ, float maxZ)
+    {
+        _row.Clear();
+        for (var k = 0; k < pieces.Count; k++)
+        {
+            var piece = pieces[k];
+            // Kept unless surely out of reach: a bound that is not a number keeps the piece, as the full test would.
+            if (piece.Max.Z < minZ || piece.Min.Z > maxZ) continue;
+            _row.Add(piece);
+        }
+        return _row;
     }
 
     private bool Near(float sample, float height) => !float.IsNaN(sample) && MathF.Abs(sample - height) <= MaxStep;
@@ -124,13 +145,41 @@ internal sealed class NavGrid
             if (x < piece.Min.X || x > piece.Max.X || z < piece.Min.Z || z > piece.Max.Z) continue;
             if (piece.Min.Y > maxY) continue;
             var top = MathF.Min(piece.Max.Y, maxY) + 0.01f;
-            var ray = new Ray(new Vector3(x, top, z), -Vector3.UnitY);
-            var t = Intersections.Ray(ray, piece.Shape, out var normal);
+            var origin = new Vector3(x, top, z);
+            float? t;
+            Vector3 normal;
+            if (TryDownOntoLevelBox(origin, piece.Shape, out t))
+                normal = Vector3.UnitY;
+            else
+                t = Intersections.Ray(new Ray(origin, -Vector3.UnitY), piece.Shape, out normal);
             if (t is null || normal.Y < 0.7f) continue;
             var y = top - t.Value;
             if (float.IsNaN(best) || y > best) best = y;
         }
         return best;
+    }
+
+    /// <summary>
+    /// A ray cast straight down onto a box with unrotated axes, worked out as the general cast
+    /// works it out for that case (the same numbers to the bit) without its loop over the axes:
+    /// the walkable grid samples the ground this way thousands of times as a level loads. Gives
+    /// the distance to the top face, or null where the general cast would find no top face; false
+    /// when the shortcut does not apply.
+    /// </summary>
+    internal static bool TryDownOntoLevelBox(Vector3 origin, in WorldShape box, out float? t)
+    {
+        t = null;
+        if (box.Kind != ShapeKind.Box || box.AxisX != Vector3.UnitX || box.AxisY != Vector3.UnitY || box.AxisZ != Vector3.UnitZ) return false;
+        var d = origin - box.Center;
+        var half = box.HalfExtents;
+        if (!float.IsFinite(d.X) || !float.IsFinite(d.Y) || !float.IsFinite(d.Z) || !float.IsFinite(half.X) || !float.IsFinite(half.Z) || !(half.Y > 0f) || !float.IsFinite(half.Y)) return false;
+        if (MathF.Abs(d.X) > half.X || MathF.Abs(d.Z) > half.Z) return true;
+        var leave = -(-d.Y - half.Y);
+        var enter = -(-d.Y + half.Y);
+        // Where the two round to one number the general cast enters through the bottom face, which is no ground.
+        if (!(leave > enter)) return true;
+        if (enter >= 0f) t = enter;
+        return true;
     }
 
     /// <summary>Labels the islands: walkable cells joined by allowed steps share a number.</summary>

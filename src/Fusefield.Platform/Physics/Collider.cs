@@ -15,6 +15,8 @@ public abstract class Collider : Component
     private Vector3 _center;
     private int _shapeVersion = -1;
     private WorldShape _shape;
+    private (Vector3 Min, Vector3 Max) _bounds;
+    private int _shapeStamp;
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center
@@ -52,10 +54,37 @@ public abstract class Collider : Component
         if (version != _shapeVersion)
         {
             _shape = ComputeWorldShape();
+            _bounds = _shape.Bounds;
             _shapeVersion = version;
+            _shapeStamp++;
         }
         return _shape;
     }
+
+    /// <summary>The world shape's bounds, kept with the shape.</summary>
+    internal (Vector3 Min, Vector3 Max) GetWorldBounds()
+    {
+        GetWorldShape();
+        return _bounds;
+    }
+
+    /// <summary>Counts the times the world shape was worked out: unchanged, the collider has not moved or changed shape.</summary>
+    internal int ShapeStamp => _shapeStamp;
+
+    // The physics world's bookkeeping for trigger reports: the collider's number while in the world,
+    // and what it was at the last report, to tell whether its overlaps can have changed since.
+    internal int WorldId = -1;
+    internal int ReportRound = -1;
+    internal int ReportId = -1;
+    internal int ReportStamp;
+    internal int ReportLayer;
+    internal bool ReportTrigger;
+    internal RigidBody? ReportOwner;
+    internal bool Settled;
+
+    // The trigger hooks of the object's components, as they were when it had this many.
+    internal int HookCount = -1;
+    internal int HookMask;
 
     protected abstract WorldShape ComputeWorldShape();
 

@@ -129,6 +129,12 @@ public static class Intersections
         var (bMin, bMax) = b.Bounds;
         if (aMax.X < bMin.X || bMax.X < aMin.X || aMax.Y < bMin.Y || bMax.Y < aMin.Y || aMax.Z < bMin.Z || bMax.Z < aMin.Z)
             return false;
+        return OverlapTouching(a, b);
+    }
+
+    /// <summary>The same for shapes whose bounds the caller has already found to touch.</summary>
+    internal static bool OverlapTouching(in WorldShape a, in WorldShape b)
+    {
         if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box) return BoxBox(a, b, out _, out _);
         if (a.Kind == ShapeKind.Box) return RoundVsBox(b, a, out _, out _);
         if (b.Kind == ShapeKind.Box) return RoundVsBox(a, b, out _, out _);

@@ -45,6 +45,7 @@ public sealed class LayerTable
 
     public void SetCollision(int a, int b, bool collide)
     {
+        Version++;
         if (collide)
         {
             _collides[a] |= 1u << b;
@@ -63,6 +64,9 @@ public sealed class LayerTable
         for (var i = 0; i < 32; i++) SetCollision(layer, i, false);
         foreach (var other in others) SetCollision(layer, other, true);
     }
+
+    /// <summary>Counts the changes to which layers collide.</summary>
+    internal int Version { get; private set; }
 
     public bool Collide(int a, int b) => (_collides[a] & (1u << b)) != 0;
 }

@@ -24,7 +24,10 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly List<RigidBody> _bodies = new();
     private readonly Dictionary<Collider, int> _ids = new();
-    private Dictionary<(Collider, Collider), bool> _overlaps = new();
+    private readonly Dictionary<(Collider, Collider), bool> _pairSet = new();
+    private bool[] _stillThere = new bool[64];
+    private bool[] _wasThere = new bool[64];
+    private bool _readded;
     private int _nextId;
 
     public PhysicsWorld(LayerTable layers)
@@ -40,14 +43,19 @@ public sealed class PhysicsWorld
     internal void Add(Collider collider)
     {
         if (_ids.ContainsKey(collider)) return;
+        // Back in the world under a new number: its pairs of last step no longer match by rank.
+        if (collider.WorldId >= 0) _readded = true;
+        collider.WorldId = _nextId;
         _ids[collider] = _nextId++;
         _colliders.Add(collider);
+        _listVersion++;
     }
 
     internal void Remove(Collider collider)
     {
         if (!_ids.Remove(collider)) return;
         _colliders.Remove(collider);
+        _listVersion++;
     }
 
     internal void Add(RigidBody body)
@@ -84,11 +92,14 @@ public sealed class PhysicsWorld
     {
         var best = default(RaycastHit);
         var bestDistance = maxDistance;
-        foreach (var collider in _colliders)
+        var slabs = new RaySlabs(ray);
+        for (var i = 0; i < _colliders.Count; i++)
         {
+            var collider = _colliders[i];
             if (collider.IsTrigger && !includeTriggers) continue;
             if ((layerMask & (1 << collider.Object.Layer)) == 0) continue;
             var shape = collider.GetWorldShape();
+            if (!slabs.MayMeet(collider.GetWorldBounds())) continue;
             var t = Intersections.Ray(ray, shape, out var normal);
             if (t is null || t > bestDistance) continue;
             bestDistance = t.Value;
@@ -135,6 +146,13 @@ public sealed class PhysicsWorld
     /// </summary>
     internal bool UsesGrid { get; set; } = true;
 
+    /// <summary>
+    /// Whether the step keeps what has not changed from one step to the next (the collider
+    /// snapshot and its grid, the overlaps of colliders that stayed as they were); off, it reads
+    /// and tests everything afresh each time. The results are the same either way: tests compare the two.
+    /// </summary>
+    internal bool KeepsUnchanged { get; set; } = true;
+
     internal void Step(float dt)
     {
         Stepping?.Invoke();
@@ -149,9 +167,20 @@ public sealed class PhysicsWorld
     private WorldShape[] _shapes = new WorldShape[128];
     private (Vector3 Min, Vector3 Max)[] _bounds = new (Vector3, Vector3)[128];
     private RigidBody?[] _owners = new RigidBody?[128];
+    private int[] _stamps = new int[128];
+    private int _listVersion;
+    private int _snapshotList = -1;
+    private int _snapshotBodies;
+    private int _filedAtRebuild;
     private Component[] _componentSnapshot = new Component[16];
-    private Dictionary<(Collider, Collider), bool> _overlapsNext = new();
-    private readonly List<(Collider, Collider)> _order = new();
+    private List<TriggerPair> _order = new();
+    private List<TriggerPair> _orderNext = new();
+    private TriggerPair[] _fresh = new TriggerPair[64];
+    private long[] _freshRanks = new long[64];
+    private int _freshCount;
+    private int[] _unsettled = new int[128];
+    private int _reportRound;
+    private int _reportLayers = -1;
     private int _colliderCount;
 
     // Cells of 2 units: a unit's capsule falls in one to four of them.
@@ -218,24 +247,65 @@ public sealed class PhysicsWorld
         Array.Clear(_ragdollSnapshot, 0, count);
     }
 
+    // The snapshot and its grid are kept from one call to the next while no collider joins or
+    // leaves: only the colliders that moved or changed since are read again and filed again. An old
+    // filing only adds candidates, which every caller tests exactly, so the pairs found are the
+    // same; the grid is rebuilt once the old filings pile up.
     private void SnapshotColliders()
     {
+        if (KeepsUnchanged && _snapshotList == _listVersion && _grid.Entries < 2 * _filedAtRebuild + 64)
+        {
+            Refresh();
+            return;
+        }
+        var before = _colliderCount;
         _colliderCount = Snapshot(_colliders, ref _colliderSnapshot);
+        if (_colliderCount < before)
+        {
+            Array.Clear(_colliderSnapshot, _colliderCount, before - _colliderCount);
+            Array.Clear(_owners, _colliderCount, before - _colliderCount);
+        }
         if (_shapes.Length < _colliderSnapshot.Length)
         {
             _shapes = new WorldShape[_colliderSnapshot.Length];
             _bounds = new (Vector3, Vector3)[_colliderSnapshot.Length];
             _owners = new RigidBody?[_colliderSnapshot.Length];
+            _stamps = new int[_colliderSnapshot.Length];
         }
         _grid.Clear(_colliderCount);
         for (var i = 0; i < _colliderCount; i++)
         {
             var c = _colliderSnapshot[i];
             _shapes[i] = c.GetWorldShape();
-            _bounds[i] = _shapes[i].Bounds;
+            _bounds[i] = c.GetWorldBounds();
+            _stamps[i] = c.ShapeStamp;
             _owners[i] = c.CachedAttachedBody(_bodiesVersion);
             File(i);
         }
+        _snapshotList = _listVersion;
+        _snapshotBodies = _bodiesVersion;
+        _filedAtRebuild = _grid.Entries;
+    }
+
+    private void Refresh()
+    {
+        var bodiesSame = _snapshotBodies == _bodiesVersion;
+        for (var i = 0; i < _colliderCount; i++)
+        {
+            var c = _colliderSnapshot[i];
+            var shape = c.GetWorldShape();
+            var stamp = c.ShapeStamp;
+            if (stamp != _stamps[i])
+            {
+                _shapes[i] = shape;
+                _bounds[i] = c.GetWorldBounds();
+                _stamps[i] = stamp;
+                File(i);
+            }
+            else if (bodiesSame) continue;
+            _owners[i] = c.CachedAttachedBody(_bodiesVersion);
+        }
+        _snapshotBodies = _bodiesVersion;
     }
 
     private void File(int i) => _grid.Insert(i, _bounds[i].Min.X, _bounds[i].Min.Z, _bounds[i].Max.X, _bounds[i].Max.Z);
@@ -340,50 +410,169 @@ public sealed class PhysicsWorld
         }
     }
 
+    // Trigger reports keep last step's overlaps between colliders that have not changed since (the
+    // ground, walls, cells and killing triggers, units standing on the board) and test only the pairs
+    // where one of the two moved, changed or is new. The pairs stay in the order a scan of every
+    // trigger against every collider would find them: by the trigger's place, then the other's.
     private void ReportTriggers()
     {
         SnapshotColliders();
-        var now = _overlapsNext;
-        now.Clear();
-        _order.Clear();
-        for (var i = 0; i < _colliderCount; i++)
+        _reportRound++;
+        var layersSame = Layers.Version == _reportLayers;
+        _reportLayers = Layers.Version;
+        var unsettled = Settle(layersSame);
+
+        _freshCount = 0;
+        for (var u = 0; u < unsettled; u++)
         {
-            var trigger = _colliderSnapshot[i];
-            if (!trigger.IsTrigger) continue;
-            var body = _owners[i];
-            var near = Candidates(i);
-            for (var c = 0; c < near.Length; c++)
+            var i = _unsettled[u];
+            if (_colliderSnapshot[i].IsTrigger) FindWithTrigger(i);
+            FindWithSettledTriggers(i);
+        }
+        // Keyed by the bare ranks: a sort with a comparer would allocate a delegate each time.
+        _freshRanks.AsSpan(0, _freshCount).Sort(_fresh.AsSpan(0, _freshCount));
+
+        var kept = _orderNext;
+        kept.Clear();
+        var f = 0;
+        for (var k = 0; k < _order.Count; k++)
+        {
+            var pair = _order[k];
+            if (!IsSettled(pair.Trigger) || !IsSettled(pair.Other)) continue;
+            while (f < _freshCount && _freshRanks[f] < pair.Rank) kept.Add(_fresh[f++]);
+            kept.Add(pair);
+        }
+        while (f < _freshCount) kept.Add(_fresh[f++]);
+        var previous = _order;
+        _order = kept;
+        _orderNext = previous;
+
+        Match(previous, _order);
+        // Cleared before the reports: a collider put back by a receiver is matched by its colliders next step.
+        _readded = false;
+        for (var k = 0; k < previous.Count; k++)
+        {
+            if (_stillThere[k]) continue;
+            var (a, b) = (previous[k].Trigger, previous[k].Other);
+            if (!_ids.ContainsKey(a) || !_ids.ContainsKey(b)) continue;
+            Send(a, b, Report.Exit);
+        }
+        for (var k = 0; k < _order.Count; k++)
+            if (!_wasThere[k]) Send(_order[k].Trigger, _order[k].Other, Report.Enter);
+        for (var k = 0; k < _order.Count; k++)
+            Send(_order[k].Trigger, _order[k].Other, Report.Stay);
+        Array.Clear(_fresh, 0, _freshCount);
+        previous.Clear();
+    }
+
+    // Which of last step's pairs go on, and which of this step's were there already. Both lists
+    // are in rank order, so one walk down the two finds them; a collider back in the world under
+    // a new number breaks the ranks' match, and then the pairs are matched by their colliders.
+    private void Match(List<TriggerPair> previous, List<TriggerPair> now)
+    {
+        if (_stillThere.Length < previous.Count) _stillThere = new bool[Math.Max(previous.Count, _stillThere.Length * 2)];
+        if (_wasThere.Length < now.Count) _wasThere = new bool[Math.Max(now.Count, _wasThere.Length * 2)];
+        if (_readded || !KeepsUnchanged)
+        {
+            var before = _pairSet;
+            before.Clear();
+            for (var k = 0; k < previous.Count; k++) before[(previous[k].Trigger, previous[k].Other)] = true;
+            for (var k = 0; k < now.Count; k++) _wasThere[k] = before.ContainsKey((now[k].Trigger, now[k].Other));
+            before.Clear();
+            for (var k = 0; k < now.Count; k++) before[(now[k].Trigger, now[k].Other)] = true;
+            for (var k = 0; k < previous.Count; k++) _stillThere[k] = before.ContainsKey((previous[k].Trigger, previous[k].Other));
+            before.Clear();
+            return;
+        }
+        var p = 0;
+        var n = 0;
+        while (p < previous.Count || n < now.Count)
+        {
+            if (n == now.Count || (p < previous.Count && previous[p].Rank < now[n].Rank)) _stillThere[p++] = false;
+            else if (p == previous.Count || now[n].Rank < previous[p].Rank) _wasThere[n++] = false;
+            else
             {
-                var j = near[c];
-                if (i == j) continue;
-                var other = _colliderSnapshot[j];
-                if (other.IsTrigger && j < i) continue;
-                if (other.Object == trigger.Object) continue;
-                if (body is not null && body == _owners[j]) continue;
-                if (!Layers.Collide(trigger.Object.Layer, other.Object.Layer)) continue;
-                if (!Touch(_bounds[i], _bounds[j])) continue;
-                if (!Intersections.Overlap(_shapes[i], _shapes[j])) continue;
-                var key = (trigger, other);
-                now[key] = true;
-                _order.Add(key);
+                _stillThere[p++] = true;
+                _wasThere[n++] = true;
             }
         }
-        var previous = _overlaps;
-        _overlaps = now;
-        _overlapsNext = previous;
-        foreach (var key in previous.Keys)
-        {
-            if (now.ContainsKey(key)) continue;
-            if (!_ids.ContainsKey(key.Item1) || !_ids.ContainsKey(key.Item2)) continue;
-            Send(key.Item1, key.Item2, Report.Exit);
-        }
-        for (var k = 0; k < _order.Count; k++)
-            if (!previous.ContainsKey(_order[k])) Send(_order[k].Item1, _order[k].Item2, Report.Enter);
-        for (var k = 0; k < _order.Count; k++)
-            Send(_order[k].Item1, _order[k].Item2, Report.Stay);
-        Array.Clear(_colliderSnapshot, 0, _colliderCount);
-        Array.Clear(_owners, 0, _colliderCount);
     }
+
+    // Marks each collider of the snapshot settled when nothing its overlaps depend on has changed
+    // since the last report, and lists the others. Returns how many others there are.
+    private int Settle(bool layersSame)
+    {
+        if (_unsettled.Length < _colliderCount) _unsettled = new int[Math.Max(_colliderCount, _unsettled.Length * 2)];
+        var unsettled = 0;
+        for (var i = 0; i < _colliderCount; i++)
+        {
+            var c = _colliderSnapshot[i];
+            var stamp = c.ShapeStamp;
+            var layer = c.Object.Layer;
+            var owner = _owners[i];
+            var trigger = c.IsTrigger;
+            c.Settled = KeepsUnchanged && layersSame && c.ReportRound == _reportRound - 1 && c.ReportId == c.WorldId
+                && c.ReportStamp == stamp && c.ReportLayer == layer && c.ReportOwner == owner && c.ReportTrigger == trigger;
+            c.ReportRound = _reportRound;
+            c.ReportId = c.WorldId;
+            c.ReportStamp = stamp;
+            c.ReportLayer = layer;
+            c.ReportOwner = owner;
+            c.ReportTrigger = trigger;
+            if (!c.Settled) _unsettled[unsettled++] = i;
+        }
+        return unsettled;
+    }
+
+    private bool IsSettled(Collider c) => c.Settled && c.ReportRound == _reportRound;
+
+    // Every overlap of trigger i.
+    private void FindWithTrigger(int i)
+    {
+        var near = UsesGrid
+            ? _grid.Query(_bounds[i].Min.X, _bounds[i].Min.Z, _bounds[i].Max.X, _bounds[i].Max.Z, ascending: false)
+            : _grid.All();
+        for (var c = 0; c < near.Length; c++) TryPair(i, near[c]);
+    }
+
+    // The overlaps of collider j with the settled triggers (the unsettled ones find their own).
+    private void FindWithSettledTriggers(int j)
+    {
+        var near = UsesGrid
+            ? _grid.Query(_bounds[j].Min.X, _bounds[j].Min.Z, _bounds[j].Max.X, _bounds[j].Max.Z, ascending: false)
+            : _grid.All();
+        for (var c = 0; c < near.Length; c++)
+        {
+            var i = near[c];
+            var trigger = _colliderSnapshot[i];
+            if (trigger.IsTrigger && trigger.Settled) TryPair(i, j);
+        }
+    }
+
+    private void TryPair(int i, int j)
+    {
+        if (i == j) return;
+        var trigger = _colliderSnapshot[i];
+        var other = _colliderSnapshot[j];
+        if (other.IsTrigger && j < i) return;
+        if (other.Object == trigger.Object) return;
+        var body = _owners[i];
+        if (body is not null && body == _owners[j]) return;
+        if (!Layers.Collide(trigger.Object.Layer, other.Object.Layer)) return;
+        if (!Touch(_bounds[i], _bounds[j])) return;
+        if (!Intersections.OverlapTouching(_shapes[i], _shapes[j])) return;
+        if (_freshCount == _fresh.Length)
+        {
+            Array.Resize(ref _fresh, _fresh.Length * 2);
+            Array.Resize(ref _freshRanks, _fresh.Length);
+        }
+        var rank = ((long)trigger.WorldId << 32) | (uint)other.WorldId;
+        _freshRanks[_freshCount] = rank;
+        _fresh[_freshCount++] = new TriggerPair(trigger, other, rank);
+    }
+
+    /// <summary>A trigger and a collider it overlaps, ranked by their places in the world's list.</summary>
+    private readonly record struct TriggerPair(Collider Trigger, Collider Other, long Rank);
 
     private void Send(Collider a, Collider b, Report report)
     {
@@ -398,6 +587,15 @@ public sealed class PhysicsWorld
         var hook = report switch { Report.Enter => 1, Report.Stay => 2, _ => 4 };
         var components = self.Object.Components;
         var all = components.Count;
+        // An object's components are only ever added to: while their number stands, so do their hooks.
+        if (self.HookCount != all)
+        {
+            var hooks = 0;
+            for (var i = 0; i < all; i++) hooks |= components[i].TriggerHooks;
+            self.HookMask = hooks;
+            self.HookCount = all;
+        }
+        if ((self.HookMask & hook) == 0) return;
         if (_componentSnapshot.Length < all) _componentSnapshot = new Component[all * 2];
         var count = 0;
         for (var i = 0; i < all; i++)

@@ -51,6 +51,9 @@ internal sealed class SpatialHashGrid
     /// <summary>How many items the grid numbers, as given to the last <see cref="Clear"/>.</summary>
     public int Count { get; private set; }
 
+    /// <summary>How many cell filings the grid holds, old ones included.</summary>
+    public int Entries => _entries;
+
     /// <summary>Empties the grid for items 0 to count − 1, none of them filed yet.</summary>
     public void Clear(int count)
     {

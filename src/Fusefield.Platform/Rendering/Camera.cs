@@ -55,7 +55,7 @@ public sealed class Camera : Component
     {
         var ndcX = 2f * screen.X / Screen.Width - 1f;
         var ndcY = 1f - 2f * screen.Y / Screen.Height;
-        Matrix4x4.Invert(ViewMatrix * ProjectionMatrix, out var inverse);
+        var inverse = InverseViewProjection();
         var near = Unproject(new Vector4(ndcX, ndcY, 0f, 1f), inverse);
         var far = Unproject(new Vector4(ndcX, ndcY, 1f, 1f), inverse);
         return new Ray(near, Vector3.Normalize(far - near));
@@ -74,6 +74,22 @@ public sealed class Camera : Component
     /// <summary>Pixels per world unit at a distance, for sizing things drawn on screen.</summary>
     public float PixelsPerUnitAt(float distance) =>
         Screen.Height / (2f * distance * MathF.Tan(EffectiveFieldOfView * MathF.PI / 360f));
+
+    // The board's pixel search casts hundreds of rays through one view: the inverse is worked out
+    // again only when something it depends on has changed.
+    private (int Transform, int Width, int Height, float Fov, float MinFov, float Near, float Far) _inverseKey = (-1, 0, 0, 0f, 0f, 0f, 0f);
+    private Matrix4x4 _inverse;
+
+    private Matrix4x4 InverseViewProjection()
+    {
+        var key = (Transform.Version, Screen.Width, Screen.Height, FieldOfView, MinHorizontalFieldOfView, Near, Far);
+        if (key != _inverseKey)
+        {
+            Matrix4x4.Invert(ViewMatrix * ProjectionMatrix, out _inverse);
+            _inverseKey = key;
+        }
+        return _inverse;
+    }
 
     private static Vector3 Unproject(Vector4 ndc, Matrix4x4 inverse)
     {

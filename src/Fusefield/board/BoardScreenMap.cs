@@ -33,11 +33,13 @@ public static class BoardScreenMap
         var cy = (int)MathF.Round(center.Y);
         var reach = (int)MathF.Max(40f, 200f * engine.Screen.InterfaceScale);
 
+        // Nothing moves during the search: the cells' boxes are read once for all its pixels.
+        var boxes = CellBoxes(cells);
         Vector2? best = null;
         var bestScore = 0f;
         void Consider(int x, int y)
         {
-            var score = Score(engine, cell, cells, dragMask, new Vector2(x, y));
+            var score = Score(engine, cell, boxes, dragMask, new Vector2(x, y));
             if (score <= 0f) return;
             var distance = MathF.Abs(y - cy) + MathF.Abs(x - cx);
             // Prefer the safest pixel; break near-ties towards the unit's middle.
@@ -72,7 +74,23 @@ public static class BoardScreenMap
     }
 
     /// <summary>How safely a pixel serves both gestures for the cell, in world units of margin; 0 or less when it fails.</summary>
-    public static float Score(Engine engine, Cell cell, IReadOnlyList<Cell> cells, int dragMask, Vector2 pixel)
+    public static float Score(Engine engine, Cell cell, IReadOnlyList<Cell> cells, int dragMask, Vector2 pixel) =>
+        Score(engine, cell, CellBoxes(cells), dragMask, pixel);
+
+    // The cells that have a box, in their order, with the box's shape as it is now.
+    private static (Cell Cell, WorldShape Shape)[] CellBoxes(IReadOnlyList<Cell> cells)
+    {
+        var count = 0;
+        for (var i = 0; i < cells.Count; i++)
+            if (cells[i].Object.GetComponent<Collider>() is not null) count++;
+        var boxes = new (Cell, WorldShape)[count];
+        count = 0;
+        for (var i = 0; i < cells.Count; i++)
+            if (cells[i].Object.GetComponent<Collider>() is { } box) boxes[count++] = (cells[i], box.GetWorldShape());
+        return boxes;
+    }
+
+    private static float Score(Engine engine, Cell cell, (Cell Cell, WorldShape Shape)[] boxes, int dragMask, Vector2 pixel)
     {
         var camera = engine.MainCamera!;
         if (pixel.X < 0 || pixel.Y < 0 || pixel.X >= engine.Screen.Width || pixel.Y >= engine.Screen.Height) return 0f;
@@ -83,11 +101,8 @@ public static class BoardScreenMap
         var finger = UnitMergeItem.FingerPoint(hit.Point, ray.Direction);
         var probe = new WorldShape { Kind = ShapeKind.Sphere, Center = finger, Radius = FingerRadius };
         var margin = 0f;
-        foreach (var other in cells)
+        foreach (var (other, shape) in boxes)
         {
-            var box = other.Object.GetComponent<Collider>();
-            if (box is null) continue;
-            var shape = box.GetWorldShape();
             var touches = Intersections.Overlap(probe, shape);
             if (other == cell)
             {

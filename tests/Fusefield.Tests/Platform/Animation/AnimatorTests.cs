@@ -142,6 +142,39 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void AHeldPoseIsReachedExactlyAfterFadesThatInterruptEachOther()
+    {
+        // A finished clip holds its last key; a fade that ends on the same held point must still land on it.
+        var raise = new AnimationClip("Raise", 0.2f, looping: false);
+        raise.Curve("Bone").Key(0f, Vector3.Zero).Key(0.2f, new Vector3(0, 90, 0));
+        var controller = new AnimatorController("Raiser");
+        var layer = controller.AddLayer("Base");
+        layer.AddState("Raise", raise);
+        layer.AddEmptyState("Rest");
+        var host = new SimulationHost(_ => { }) { FrameLength = 0.05f };
+        var obj = host.Engine.Scene.CreateObject("Figure");
+        var bone = obj.CreateChild("Bone").Transform;
+        var animator = obj.AddComponent(new Animator { Controller = controller });
+        var held = BoneCurve.Euler(new Vector3(0, 90, 0));
+        static float Off(Quaternion a, Quaternion b) => 1f - MathF.Abs(Quaternion.Dot(a, b));
+
+        host.Frames(10);
+        Assert.True(Off(held, bone.LocalRotation) < 1e-6f, "the finished clip holds its last key");
+        animator.Play("Rest");
+        host.Frames(2);
+        Assert.Equal(Quaternion.Identity, bone.LocalRotation);
+        animator.Play("Raise");
+        host.Frames(10);
+        animator.CrossFade("Rest", 0.3f);
+        host.Frames(2);
+        animator.CrossFade("Raise", 0.3f);
+        host.Frames(3);
+        Assert.True(Off(held, bone.LocalRotation) > 1e-4f, "half way through the fade the bone is not there yet");
+        host.Frames(10);
+        Assert.True(Off(held, bone.LocalRotation) < 1e-6f, "after the fade the bone is back on the held key");
+    }
+
+    [Fact]
     public void AHundredAnimatedFiguresAllocateNothingFrameToFrame()
     {
         // Measured against the same scene without animators, so only what the animators add counts.

@@ -40,9 +40,11 @@ public sealed class PairSearchTests
         public readonly List<RigidBody> Bodies = new();
         public readonly List<string> Log = new();
 
-        public Heap(Piece[] pieces, bool grid)
+        public Heap(Piece[] pieces, bool grid, bool keeps = true)
         {
             Engine.Physics.UsesGrid = grid;
+            Engine.Physics.KeepsUnchanged = keeps;
+            Engine.Layers.SetCollision(3, 4, false);
             var ground = Engine.Scene.CreateObject("ground");
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
             ground.AddComponent(new BoxCollider { Size = new Vector3(80, 1, 80) });
@@ -89,6 +91,50 @@ public sealed class PairSearchTests
             Log.Add("step " + step);
             Engine.Frame(0.02f);
         }
+
+        // What code does to colliders that otherwise stay put: moves them, switches them off and on
+        // at once, resizes them, changes their layer, the layers' table and whether they are triggers.
+        public void Disturb(Piece[] pieces, int step)
+        {
+            for (var i = 0; i < pieces.Length; i++)
+            {
+                var p = pieces[i];
+                var obj = Objects[i];
+                if (p.Kind == 5 && (i + step) % 5 == 0) obj.Transform.Position += new Vector3(0.5f, 0, 0);
+                if ((p.Kind is 6 or 7 && step == p.LeavesAt + 10) || (p.Kind >= 8 && step == p.LeavesAt + 12))
+                {
+                    obj.SetActive(false);
+                    obj.SetActive(true);
+                }
+                if (p.Kind >= 8 && step == p.LeavesAt + 2 && obj.GetComponent<SphereCollider>() is { } sphere) sphere.Radius += 0.25f;
+                if (step == 25) obj.Layer = i % 3 == 0 ? 3 : i % 3 == 1 ? 4 : 0;
+                if (p.Kind == 6 && step == 35 && i % 2 == 0) obj.GetComponent<Collider>()!.IsTrigger = true;
+            }
+            if (step == 40) Engine.Layers.SetCollision(3, 4, true);
+        }
+    }
+
+    [Fact]
+    public void KeepingWhatDidNotChangeFindsThePairsAndReportsOfTestingEverythingAfresh()
+    {
+        Pieces.Array[1, 70].Sample(pieces =>
+        {
+            var afresh = new Heap(pieces, grid: true, keeps: false);
+            var kept = new Heap(pieces, grid: true);
+            for (var step = 0; step < Steps; step++)
+            {
+                afresh.Disturb(pieces, step);
+                kept.Disturb(pieces, step);
+                afresh.Step(pieces, step);
+                kept.Step(pieces, step);
+                for (var i = 0; i < pieces.Length; i++)
+                {
+                    if (afresh.Objects[i].Transform.Position != kept.Objects[i].Transform.Position)
+                        throw new Exception($"step {step}: piece {i} at {kept.Objects[i].Transform.Position:R}, afresh {afresh.Objects[i].Transform.Position:R}");
+                }
+            }
+            Assert.Equal(afresh.Log, kept.Log);
+        }, iter: 100);
     }
 
     [Fact]
