@@ -88,6 +88,12 @@ public sealed class ScreenButton : Component, IScreenPointerTarget
 
     public void PointerDown(Vector2 screenPoint) => IsHeld = true;
 
+    /// <summary>Clicks the button as a press released over it does, for a key that stands in for the mouse.</summary>
+    public void Click()
+    {
+        if (IsActiveAndEnabled) Clicked?.Invoke();
+    }
+
     public void PointerUp(Vector2 screenPoint, bool inside)
     {
         IsHeld = false;

@@ -71,8 +71,13 @@ public sealed class BattleStartController : Component
         : _battleManager is null || _battleManager.GetIsGameEnd ? "game-end"
         : null;
 
-    protected override void OnPointerDown()
+    protected override void OnPointerDown() => Press();
+
+    /// <summary>A press on the start area, from the pointer or the F key.</summary>
+    public void Press()
     {
+        // A unit held by the keyboard or a tap keeps the press to the board.
+        if (_cellField is { IsDownOverUnit: true }) return;
         var reason = IgnoreReason;
         if (reason is not null)
         {

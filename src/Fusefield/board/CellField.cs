@@ -34,6 +34,9 @@ public sealed class CellField : Component
     private bool _placementDone;
     private bool _walkingBack;
 
+    /// <summary>Told after each board block of the trace: the cells' pixels may have moved.</summary>
+    public event Action? BoardTraced;
+
     /// <summary>Told each time a unit is picked up.</summary>
     public event OnDownOverCallback? DownOverCalbackHandler;
 
@@ -220,6 +223,27 @@ public sealed class CellField : Component
         return null;
     }
 
+    /// <summary>The unit held now, however it was lifted, or none.</summary>
+    public UnitMergeItem? HeldUnit
+    {
+        get
+        {
+            if (!_isDownOverUnit) return null;
+            foreach (var cell in _cells)
+                if (cell.GetUnit is { IsDrag: true } held) return held;
+            return null;
+        }
+    }
+
+    /// <summary>Puts the held unit back on its own cell; false when none was held.</summary>
+    public bool PutBackHeldUnit()
+    {
+        var held = HeldUnit;
+        if (held is null) return false;
+        held.PutBack();
+        return true;
+    }
+
     public void DownOverCallbackPlay() => DownOverCalbackHandler?.Invoke();
 
     public int IndexOf(Cell cell) => Array.IndexOf(_cells, cell);
@@ -305,6 +329,7 @@ public sealed class CellField : Component
             var pixel = CellPixel(cell);
             trace.Emit("cell", ("cell", i), ("kind", unit is null ? "none" : unit.GetId), ("lvl", unit?.Lvl ?? 0), ("x", pixel.X), ("y", pixel.Y));
         }
+        BoardTraced?.Invoke();
     }
 
     private void OnScreenResized()

@@ -56,6 +56,14 @@ public sealed class UnitMergeItem : Component
     // border must not stay lit after the finger has left it.
     private readonly List<Cell> _litCells = new(4);
 
+    private HoldSource _heldBy;
+
+    // Where a unit held without a finger volume (keyboard, tap) floats: above the cell it would be dropped on.
+    private Vector3 _holdPoint;
+
+    /// <summary>How high above its rest a unit held by keyboard or tap floats, so it reads as lifted.</summary>
+    public const float HoldLift = 0.9f;
+
     public int GetId => _id;
 
     public int Lvl
@@ -86,6 +94,9 @@ public sealed class UnitMergeItem : Component
     public bool IsDrag => _isDrag;
 
     public bool IsDown => _isDown;
+
+    /// <summary>What holds the unit now; none when it is not held.</summary>
+    public HoldSource HeldBy => _heldBy;
 
     public Cell? CurrentCell => _currentCell;
 
@@ -161,10 +172,45 @@ public sealed class UnitMergeItem : Component
     {
         if (!_isDown) return;
         _downTime += Engine.Time.DeltaTime;
-        if (_downTime >= PickUpTime && !_isDrag && CanPickUp) PickUp();
+        // A unit already held some other way keeps the board to itself.
+        if (_downTime >= PickUpTime && !_isDrag && CanPickUp && _cellField is not { IsDownOverUnit: true }) PickUp(HoldSource.LongPress);
     }
 
-    private void PickUp()
+    /// <summary>
+    /// Lifts the unit without a long press, as the keyboard and tap-to-move do: the same held state and
+    /// look, floating over the cell it would be dropped on instead of following a finger volume.
+    /// False when it may not be lifted now (a battle, on its way somewhere, another unit held).
+    /// </summary>
+    public bool Lift(HoldSource by)
+    {
+        if (by == HoldSource.LongPress || _isDrag || !CanPickUp || IsMoving || _cellField is { IsDownOverUnit: true }) return false;
+        if (_oldCell is null || _oldCell.GetUnit != this) return false;
+        PickUp(by);
+        HoldOver(_oldCell);
+        return true;
+    }
+
+    /// <summary>Where a unit held by keyboard or tap floats: over this cell.</summary>
+    public void HoldOver(Cell cell) => _holdPoint = cell.InitPositionCell() + new Vector3(0f, HoldLift, 0f);
+
+    /// <summary>Drops a unit held by keyboard or tap on a cell: a move, merge or swap as a released drag makes; its own cell or none puts it back.</summary>
+    public void DropOn(Cell? target)
+    {
+        if (!_isDrag || _heldBy == HoldSource.LongPress) return;
+        _isDown = false;
+        Release(target);
+    }
+
+    /// <summary>Puts a held unit back on its own cell, however it was lifted.</summary>
+    public void PutBack()
+    {
+        if (!_isDrag) return;
+        _isDown = false;
+        _downTime = 0f;
+        Release(null);
+    }
+
+    private void PickUp(HoldSource by)
     {
         if (_cellField is not null)
         {
@@ -172,12 +218,13 @@ public sealed class UnitMergeItem : Component
             _cellField.IsDownOverUnit = true;
         }
         _unitMergeFeedbacks?.DownFeedbacksPlay();
-        if (_detectFingerPrefab is not null)
+        if (_detectFingerPrefab is not null && by == HoldSource.LongPress)
         {
             var finger = Object.Scene.Instantiate(_detectFingerPrefab, Transform.Position, Quaternion.Identity, Transform);
             _finger = finger.GetComponent<DetectFinger>();
             if (_finger is not null) _finger.SetUnitMergeItem = this;
         }
+        _heldBy = by;
         _isDrag = true;
         _downTime = 0f;
         Engine.Trace.Emit("unit-picked-up", ("kind", _id), ("lvl", _lvl), ("cell", CellIndex(_oldCell)));
@@ -185,7 +232,7 @@ public sealed class UnitMergeItem : Component
 
     protected override void OnPointerDrag()
     {
-        if (!_isDrag) return;
+        if (!_isDrag || _heldBy != HoldSource.LongPress) return;
         _mainCamera ??= Engine.MainCamera;
         if (_mainCamera is null) return;
         _ray = _mainCamera.ScreenPointToRay(Engine.Pointer.Position);
@@ -200,10 +247,14 @@ public sealed class UnitMergeItem : Component
 
     protected override void OnPhysicsStep()
     {
-        if (!_isDrag || _finger is null) return;
+        if (!_isDrag) return;
+        Vector3 goal;
+        if (_finger is not null) goal = _finger.Transform.Position;
+        else if (_heldBy != HoldSource.LongPress) goal = _holdPoint;
+        else return;
         var t = Math.Clamp(Engine.Time.FixedDeltaTime * FollowRate, 0f, 1f);
         var position = Transform.Position;
-        Transform.Position = position + (_finger.Transform.Position - position) * t;
+        Transform.Position = position + (goal - position) * t;
     }
 
     public void TriggerStay(Collider other)
@@ -235,8 +286,16 @@ public sealed class UnitMergeItem : Component
         var wasDrag = _isDrag;
         _isDown = false;
         _downTime = 0f;
-        if (!wasDrag) return;
+        // A unit lifted by the keyboard or a tap is not dropped by the end of some press on it.
+        if (!wasDrag || _heldBy != HoldSource.LongPress) return;
+        Release(_currentCell);
+    }
+
+    // The end of a hold, whatever lifted the unit: a move, merge or swap onto the target, else back home.
+    private void Release(Cell? target)
+    {
         _isDrag = false;
+        _heldBy = HoldSource.None;
         if (_cellField is not null) _cellField.IsDownOverUnit = false;
         _unitMergeFeedbacks?.UpFeedbacksPlay();
         if (_finger is not null)
@@ -248,11 +307,11 @@ public sealed class UnitMergeItem : Component
         ClearLitCells();
 
         // A cell another unit is on its way to is taken, though that unit has not arrived.
-        if (_currentCell is not null && _currentCell.GetUnit != this && _currentCell.ReservedFor is null)
+        if (target is not null && target.GetUnit != this && target.ReservedFor is null)
         {
-            if (!_currentCell.IsAddUnit) MoveToEmpty(_currentCell);
-            else if (_currentCell.GetUnit!.GetId == _id) Merge(_currentCell);
-            else Swap(_currentCell);
+            if (!target.IsAddUnit) MoveToEmpty(target);
+            else if (target.GetUnit!.GetId == _id) Merge(target);
+            else Swap(target);
             return;
         }
         ReturnHome();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fusefield.Persistence;
 using Fusefield.Platform.Objects;
 using Fusefield.Platform.Physics;
@@ -27,6 +28,10 @@ public sealed class UnitSelection : Component
     // The press picked a unit up: the drag decides what its release does.
     private bool _pressLifted;
     private int _rayMask;
+
+    // With tap-to-move on, a click lifts the unit instead of selecting it: the sweep waits for the press to travel.
+    private bool _waitForTravel;
+    private Vector2 _downAt;
 
     /// <summary>The units taken by the current press, in the order they were taken.</summary>
     public IReadOnlyList<UnitMergeItem> Selected => _unitsSelection;
@@ -60,6 +65,8 @@ public sealed class UnitSelection : Component
             ClearSelection();
             _isDown = !pointer.PressOnInterface;
             _pressLifted = false;
+            _downAt = pointer.Position;
+            _waitForTravel = _isDown && TapToMove.IsOn;
         }
         if (pointer.WentUp)
         {
@@ -69,6 +76,11 @@ public sealed class UnitSelection : Component
             ClearSelection();
         }
         if (!_isDown) return;
+        if (_waitForTravel)
+        {
+            if (!TapToMove.Travelled(_downAt, pointer.Position)) return;
+            _waitForTravel = false;
+        }
 
         _mainCamera ??= Engine.MainCamera;
         if (_mainCamera is null) return;

@@ -44,6 +44,8 @@ public sealed class AddNewUnitItem : Component
         if (_iconUnit is null) return;
         _click = () =>
         {
+            // A unit held by the keyboard or a tap keeps the press to the board.
+            if (_cellField is { IsDownOverUnit: true }) return;
             OnAddUnits();
             if (!_hideOnUse) return;
             DisableUnitItem();

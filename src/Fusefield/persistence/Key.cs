@@ -23,4 +23,7 @@ public static class Key
 
     /// <summary>Whether a drawn hand stands in for the system pointer; yes/no, off when never stored.</summary>
     public const string HandCursor = "hand_cursor";
+
+    /// <summary>Whether a click lifts a unit and a second click drops it; yes/no, off when never stored.</summary>
+    public const string TapToMove = "tap_to_move";
 }

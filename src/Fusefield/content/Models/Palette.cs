@@ -34,6 +34,7 @@ public static class Palette
     public static readonly Rgba TileDark = Rgba.FromBytes(176, 156, 112);
     public static readonly Rgba BorderDefault = new(1f, 1f, 1f, 0.85f);
     public static readonly Rgba BorderHover = Rgba.FromBytes(255, 214, 40);
+    public static readonly Rgba CursorFrame = Rgba.FromBytes(64, 196, 255);
     public static readonly Rgba SweepLine = Rgba.FromBytes(255, 236, 128);
     public static readonly Rgba Path = Rgba.FromBytes(196, 176, 120);
     public static readonly Rgba Dust = new(0.87f, 0.81f, 0.66f, 0.75f);
