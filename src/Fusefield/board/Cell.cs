@@ -69,7 +69,12 @@ public sealed class Cell : Component
 
     public void DestroyUnit()
     {
-        if (_unit is not null) Object.Scene.Remove(_unit.Object);
+        if (_unit is not null)
+        {
+            // Gone at once for the pointer ray too: the merged unit's traced pixel is worked out in this same frame.
+            _unit.Object.SetActive(false);
+            Object.Scene.Remove(_unit.Object);
+        }
         _unit = null;
         _isAddUnit = false;
     }

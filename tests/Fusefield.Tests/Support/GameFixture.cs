@@ -33,13 +33,16 @@ public sealed class GameFixture
     /// Level 1's board, camera and cards with the given starting units (on cells 0, 1, 2, ... in order)
     /// and no enemies, as the scene "level_NN" of the given number.
     /// </summary>
-    public static GameFixture LevelOneBoard(int number, params (int Kind, int Lvl)[] units)
+    public static GameFixture LevelOneBoard(int number, params (int Kind, int Lvl)[] units) => LevelOneBoard(number, null, units);
+
+    /// <summary>The same board over the given stored values.</summary>
+    public static GameFixture LevelOneBoard(int number, ISettingsStore? settings, params (int Kind, int Lvl)[] units)
     {
         var level = Fusefield.Content.Levels.LevelFileReader.Read(Path.Combine(GameContent.DefaultLevelsFolder, "level_01.json"));
         level.Level = number;
         level.Enemies = new();
         level.Board.StartUnits = [.. units.Select(u => new Fusefield.Content.Levels.LevelFile.StartUnit { Kind = u.Kind, Lvl = u.Lvl })];
-        return new GameFixture(Fusefield.Content.Levels.LevelFile.SceneName(number), extra: e => GameContent.RegisterLevel(e, level));
+        return new GameFixture(Fusefield.Content.Levels.LevelFile.SceneName(number), settings, extra: e => GameContent.RegisterLevel(e, level));
     }
 
     public CellField Board => Host.Engine.Scene.FindAll<CellField>().Single();
