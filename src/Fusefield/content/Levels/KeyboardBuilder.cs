@@ -26,7 +26,7 @@ public static class KeyboardBuilder
         ("1 - 4", "use a card"),
         ("F", "start the wave"),
         ("N, R", "next level, restart"),
-        ("Esc", "put back, close, settings"),
+        ("Esc", "put back, close"),
         ("H, F1", "this help"),
         ("", "MOUSE"),
         ("Hold, drag", "move, merge or swap"),
