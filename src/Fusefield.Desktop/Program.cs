@@ -19,7 +19,7 @@ catch (CommandLineException e)
 }
 if (options.Help)
 {
-    Console.WriteLine(CommandLine.Usage);
+    CommandLine.WriteHelp(Console.Out);
     return 0;
 }
 
