@@ -23,4 +23,7 @@ public static class Key
 
     /// <summary>Whether a drawn hand stands in for the system pointer; yes/no, off when never stored.</summary>
     public const string HandCursor = "hand_cursor";
+
+    /// <summary>Where the window was and how big when the last run ended: the text "x,y,w,h" in pixels.</summary>
+    public const string Window = "window";
 }
