@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fusefield.Persistence;
 
 namespace Fusefield.Desktop;
 
@@ -9,10 +10,10 @@ public readonly record struct WindowSize(int Width, int Height)
     public static readonly WindowSize Default = new(540, 960);
 
     /// <summary>Smaller than this the board and its cards no longer fit.</summary>
-    public const int MinSide = 240;
+    public const int MinSide = WindowPlacement.MinSide;
 
     /// <summary>Larger than any screen made; a bigger value is a typing mistake.</summary>
-    public const int MaxSide = 16384;
+    public const int MaxSide = WindowPlacement.MaxSide;
 
     public static bool IsSensible(int width, int height) => width is >= MinSide and <= MaxSide && height is >= MinSide and <= MaxSide;
 
