@@ -26,14 +26,14 @@ public sealed class RunOnlyProgressTests
         // The level counts as the current one within the run.
         Assert.Equal(3, engine.Settings.GetInt(Key.CurrentLevelKey));
 
-        engine.Scene.FindAll<ButtonNextLevel>().Single().OnNextLevel("level_01");
+        engine.Scene.FindAll<ButtonNextLevel>().Single().OnNextLevel("level_02");
         game.Host.Frames(2);
-        Assert.Equal("level_01", engine.Scene.Name);
+        Assert.Equal("level_02", engine.Scene.Name);
         Assert.Equal(5, engine.Settings.GetInt(Key.TotalLevelKey));
-        engine.Scene.FindAll<ButtonRestart>().First().OnRestart("level_01");
+        engine.Scene.FindAll<ButtonRestart>().First().OnRestart("level_02");
         game.Host.Frames(2);
-        Assert.Equal("level_01", engine.Scene.Name);
-        Assert.Equal(1, engine.Settings.GetInt(Key.CurrentLevelKey));
+        Assert.Equal("level_02", engine.Scene.Name);
+        Assert.Equal(2, engine.Settings.GetInt(Key.CurrentLevelKey));
 
         // Other values are stored as usual; the progress is the player's as before the run.
         engine.Settings.SetString(Key.Sound, "0");
