@@ -39,7 +39,7 @@ public sealed class GameWindow : IDisposable
         var stats = new FrameStats(_options.Stats, Console.Error.WriteLine);
         var lastRun = _options.Window is null && !_options.IsScripted ? StoredPlacement() : null;
         var size = _options.Window ?? (lastRun is { } stored ? new WindowSize(stored.Width, stored.Height) : WindowSize.Default);
-        _devices.OpenWindow(uncappedFrames: _options.Stats, size, _options.Verbose);
+        _devices.OpenWindow(uncappedFrames: _options.Stats, size, _log, _options.Verbose);
         if (lastRun is { } placement && !RaylibDevices.PlaceOnAMonitor(placement))
         {
             _log.Warning($"{StoreName}: \"{Key.Window}\": {placement} is off every monitor; the window opens at its default size");

@@ -18,10 +18,9 @@ public sealed class RaylibDevices : IDisposable
     /// why it cannot. Uncapped frames are for measuring; otherwise the game runs at 60 a second.
     /// The window library's own lines stay off the terminal unless asked for (--verbose).
     /// </summary>
-    public void OpenWindow(bool uncappedFrames, WindowSize size, bool verbose)
+    public void OpenWindow(bool uncappedFrames, WindowSize size, RunLog log, bool verbose)
     {
-        // Only errors unless asked: its lines go to standard output, which carries the trace lines.
-        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        RaylibLog.SendTo(log, verbose);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         DriverHeap.KeepFreedMemory();
         using (var display = DisplayCheck.Try(out var noWindow) ?? throw new LaunchException(noWindow!, exitCode: 1))
