@@ -9,7 +9,8 @@ namespace Fusefield.Tests.Desktop;
 /// <summary>
 /// The real window as a desktop program: F11 switches fullscreen and back with the board traced
 /// afresh each time, the next plain run opens at the size the last one ended with (fullscreen
-/// aside), --window sets the size, and the terminal stays quiet while the run's log file keeps the lines.
+/// aside), --window sets the size, the terminal stays quiet while the run's log file keeps the lines,
+/// and only the last ten runs' log files are kept.
 /// </summary>
 public sealed class FullscreenWindowTests
 {
@@ -74,12 +75,20 @@ public sealed class FullscreenWindowTests
         {
             var settings = new FileSettingsStore(Path.Combine(folder, SettingsPaths.SettingsFileName), _ => { });
             new WindowPlacement(40, 30, 900, 600).Store(settings);
+            // Older runs' log files beyond the ten kept go as a run starts, the oldest first.
+            var logs = Path.Combine(folder, "logs");
+            for (var i = 0; i < 12; i++) File.WriteAllText(Path.Combine(logs, $"fusefield-20000101-0000{i:00}-1.log"), "");
             // A scripted run opens at the default size whatever the last run left; --window sets it.
             var scripted = await DesktopProgram.Run(["--mute", "--trace", "--data-dir", folder, "--frames", "5"], screen.Display, folder);
             Assert.Contains("trace window w=540 h=960", scripted.Lines);
             var sized = await DesktopProgram.Run(["--mute", "--trace", "--data-dir", folder, "--frames", "5", "--window", "1000x600"], screen.Display, folder);
             Assert.Contains("trace window w=1000 h=600", sized.Lines);
             Assert.Equal("", sized.Errors.Trim());
+            var kept = Directory.GetFiles(logs).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+            Assert.Equal(10, kept.Count);
+            Assert.Equal("fusefield-20000101-000005-1.log", kept[0]);
+            Assert.StartsWith("fusefield-20", kept[^1]);
+            Assert.DoesNotContain("fusefield-20000101", kept[^1]);
         }
         finally
         {
