@@ -12,7 +12,7 @@ program with a plain kill (SIGTERM), which prints the run's frame-time p99. Buil
     python3 benchmarks/levels/measure_window.py benchmarks/levels/stress_x4.json --runs 3
 
 Other options: --level N in place of a file, --display, --size WxH (move the window to the
-screen's corner and resize it with xdotool first), and any further arguments after -- go to the
+screen's corner and resize it with xdotool first), --fullscreen (F11 once the window is open), and any further arguments after -- go to the
 program (for example -- --render-scale 0.75). FUSEFIELD_PROGRAM names another build's
 Fusefield.Desktop.dll to measure in place of this one's.
 """
@@ -82,7 +82,7 @@ class Game:
         return subprocess.run(["xdotool", *args], env=dict(os.environ, DISPLAY=self.display),
                               capture_output=True, text=True, check=True).stdout
 
-    def open(self, size=None):
+    def open(self, size=None, fullscreen=False):
         self.wait(lambda l: l.startswith("trace window "))
         for _ in range(200):
             out = subprocess.run(["xdotool", "search", "--pid", str(self.proc.pid)], env=dict(os.environ, DISPLAY=self.display),
@@ -99,6 +99,10 @@ class Game:
             self.xdotool("windowmove", self.wid, "0", "0")
             self.xdotool("windowsize", self.wid, w, h)
             self.wait(lambda l: l == f"trace window w={w} h={h}")
+        if fullscreen:
+            after = len(self.lines)
+            self.xdotool("key", "--window", self.wid, "F11")
+            self.wait(lambda l: l.startswith("trace window "), after=after)
 
     def click(self, x, y):
         self.xdotool("mousemove", "--window", self.wid, str(x), str(y), "click", "1")
@@ -221,7 +225,7 @@ def measure(options, extra, seed):
         battles.append({"wave": wave, "length": t - t0, "seconds": seconds, "end": end, "long": long_frames})
 
     try:
-        game.open(options.size)
+        game.open(options.size, options.fullscreen)
         play(game, options.wave, options.merge, on_battle)
     finally:
         game.stop()
@@ -243,6 +247,7 @@ def main():
     parser.add_argument("--runs", type=int, default=3)
     parser.add_argument("--display", default=":99")
     parser.add_argument("--size")
+    parser.add_argument("--fullscreen", action="store_true")
     parser.add_argument("--wave", type=int, default=0)
     parser.add_argument("--merge", action="store_true")
     argv = sys.argv[1:]

@@ -1,3 +1,5 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Fusefield.Desktop;
@@ -5,96 +7,92 @@ namespace Fusefield.Desktop;
 /// <summary>The desktop program's options, read from its arguments; a bad argument is an error with its name.</summary>
 public sealed class CommandLine
 {
-    public int? Level { get; private set; }
+    public int? Level { get; private init; }
 
     /// <summary>A level file opened from anywhere for this run, in place of the numbered levels.</summary>
-    public string? LevelFilePath { get; private set; }
-    public int? Seed { get; private set; }
-    public string? DataDir { get; private set; }
-    public bool Mute { get; private set; }
-    public bool Trace { get; private set; }
-    public string? Screenshot { get; private set; }
-    public int? Frames { get; private set; }
-    public bool Stats { get; private set; }
+    public string? LevelFilePath { get; private init; }
+    public int? Seed { get; private init; }
+    public string? DataDir { get; private init; }
+    public bool Mute { get; private init; }
+    public bool Trace { get; private init; }
+    public string? Screenshot { get; private init; }
+    public int? Frames { get; private init; }
+    public bool Stats { get; private init; }
 
     /// <summary>The share of the window's resolution the world is drawn at before it is scaled up (1: the window's own).</summary>
-    public float RenderScale { get; private set; } = 1f;
+    public float RenderScale { get; private init; } = 1f;
 
     /// <summary>A drawn hand in place of the system pointer for this run, whatever the stored setting says.</summary>
-    public bool HandCursor { get; private set; }
-    public bool Help { get; private set; }
+    public bool HandCursor { get; private init; }
+
+    /// <summary>The window's size for this run; null: the last run's, or the default.</summary>
+    public WindowSize? Window { get; private init; }
+
+    /// <summary>Every log line on standard error, and the window library's own, not only the problems.</summary>
+    public bool Verbose { get; private init; }
+
+    public bool Help { get; private init; }
+
+    /// <summary>A run that draws a fixed number of frames and ends (a test or a still), not one a player plays.</summary>
+    public bool IsScripted => Frames is not null || Screenshot is not null;
 
     /// <summary>Below a quarter of the window's pixels the units' faces and badges no longer read.</summary>
     public const float MinRenderScale = 0.25f;
 
     public const string Usage =
-        "usage: fusefield [--level N | --level-file PATH] [--seed N] [--data-dir DIR] [--mute] [--trace] [--screenshot FILE --frames N] [--stats] [--render-scale F] [--hand-cursor]\n" +
-        "       fusefield config check FILE [--write OUT]";
+        "usage: fusefield [--level N | --level-file PATH] [--seed N] [--data-dir DIR] [--mute] [--trace] [--screenshot FILE --frames N] [--stats] [--render-scale F] [--hand-cursor] [--window WxH] [--verbose]\n" +
+        "       fusefield config check FILE [--write OUT]\n" +
+        "       fusefield --help";
 
     /// <summary>Reads the arguments; throws <see cref="CommandLineException"/> naming the bad one.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
-        var options = new CommandLine();
-        for (var i = 0; i < args.Count; i++)
+        var options = new CommandLineOptions();
+        var result = options.Root.Parse(args);
+        if (result.Errors.Count > 0) throw new CommandLineException(Describe(result, options));
+        if (result.Action is System.CommandLine.Help.HelpAction) return new CommandLine { Help = true };
+
+        var level = result.GetValue(options.Level);
+        var levelFile = result.GetValue(options.LevelFile);
+        if (level is not null && levelFile is not null) throw new CommandLineException("--level and --level-file: give one or the other");
+        var screenshot = result.GetValue(options.Screenshot);
+        var frames = result.GetValue(options.Frames);
+        return new CommandLine
         {
-            var arg = args[i];
-            string Value()
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new CommandLineException($"{arg} needs a value");
-                return args[++i];
-            }
-            int Number(int min)
-            {
-                var text = Value();
-                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
-                    throw new CommandLineException($"{arg}: '{text}' is not a whole number");
-                if (n < min) throw new CommandLineException($"{arg}: must be {min} or more, found {n}");
-                return n;
-            }
-            switch (arg)
-            {
-                case "--level": options.Level = Number(1); break;
-                case "--level-file":
-                    var levelFile = Value();
-                    if (levelFile.Length == 0 || levelFile.Contains('\0')) throw new CommandLineException("--level-file: not a file name");
-                    options.LevelFilePath = Path.GetFullPath(levelFile);
-                    break;
-                case "--render-scale":
-                    var scaleText = Value();
-                    if (!float.TryParse(scaleText, NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) || !float.IsFinite(scale))
-                        throw new CommandLineException($"--render-scale: '{scaleText}' is not a number");
-                    if (scale is < MinRenderScale or > 1f) throw new CommandLineException($"--render-scale: must be between {MinRenderScale.ToString(CultureInfo.InvariantCulture)} and 1, found {scaleText}");
-                    options.RenderScale = scale;
-                    break;
-                case "--seed":
-                    var seedText = Value();
-                    if (!int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
-                        throw new CommandLineException($"--seed: '{seedText}' is not a whole number");
-                    options.Seed = seed;
-                    break;
-                case "--data-dir":
-                    var dir = Value();
-                    if (dir.Length == 0 || dir.Contains('\0')) throw new CommandLineException("--data-dir: not a folder name");
-                    options.DataDir = Path.GetFullPath(dir);
-                    break;
-                case "--mute": options.Mute = true; break;
-                case "--trace": options.Trace = true; break;
-                case "--stats": options.Stats = true; break;
-                case "--hand-cursor": options.HandCursor = true; break;
-                case "--screenshot":
-                    var file = Value();
-                    if (file.Length == 0 || file.Contains('\0')) throw new CommandLineException("--screenshot: not a file name");
-                    if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new CommandLineException("--screenshot: the file must end in .png");
-                    options.Screenshot = Path.GetFullPath(file);
-                    break;
-                case "--frames": options.Frames = Number(1); break;
-                case "--help" or "-h": options.Help = true; break;
-                default: throw new CommandLineException($"unknown argument '{arg}'");
-            }
+            Level = level,
+            LevelFilePath = levelFile,
+            Seed = result.GetValue(options.Seed),
+            DataDir = result.GetValue(options.DataDir),
+            Mute = result.GetValue(options.Mute),
+            Trace = result.GetValue(options.Trace),
+            Screenshot = screenshot,
+            Frames = frames ?? (screenshot is not null ? 30 : null),
+            Stats = result.GetValue(options.Stats),
+            RenderScale = result.GetValue(options.RenderScale) ?? 1f,
+            HandCursor = result.GetValue(options.HandCursor),
+            Window = result.GetValue(options.Window),
+            Verbose = result.GetValue(options.Verbose),
+        };
+    }
+
+    /// <summary>Writes the options and what each does, as the parser lays them out.</summary>
+    public static void WriteHelp(TextWriter output)
+    {
+        var options = new CommandLineOptions();
+        var result = options.Root.Parse(["--help"]);
+        result.InvocationConfiguration.Output = output;
+        result.Invoke();
+    }
+
+    // The first error, and for an unknown option the known ones it is close to.
+    private static string Describe(ParseResult result, CommandLineOptions options)
+    {
+        var unknown = result.UnmatchedTokens.FirstOrDefault();
+        if (unknown is not null)
+        {
+            var near = OptionSuggestions.Near(unknown, options.Names);
+            return near.Count == 0 ? $"unknown argument '{unknown}'" : $"unknown argument '{unknown}'; did you mean {string.Join(" or ", near)}?";
         }
-        if (options.Level is not null && options.LevelFilePath is not null) throw new CommandLineException("--level and --level-file: give one or the other");
-        if (options.Screenshot is not null && options.Frames is null) options.Frames = 30;
-        return options;
+        return result.Errors[0].Message;
     }
 }

@@ -1,8 +1,10 @@
+using Fusefield.Analytics;
 using Fusefield.Content;
 using Fusefield.Desktop.Input;
 using Fusefield.Persistence;
 using Fusefield.Platform;
 using Fusefield.Platform.Audio;
+using Fusefield.Platform.Input;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -16,26 +18,37 @@ public sealed class GameWindow : IDisposable
 {
     private readonly CommandLine _options;
     private readonly LaunchPlan _plan;
+    private readonly RunLog _log;
     private readonly RaylibDevices _devices = new();
     private PointerSampler? _pointer;
     private Renderer? _renderer;
     private bool _systemPointerHidden;
     private volatile bool _stopRequested;
+    private WindowPlacement? _beforeFullscreen;
 
-    public GameWindow(CommandLine options, LaunchPlan plan)
+    public GameWindow(CommandLine options, LaunchPlan plan, RunLog log)
     {
         _options = options;
         _plan = plan;
+        _log = log;
     }
 
     public int Run()
     {
-        var stats = new FrameStats(_options.Stats, Log);
-        _devices.OpenWindow(uncappedFrames: _options.Stats);
-        _pointer = PointerSampler.Open(Log);
+        // The figures a run asked for with --stats go to standard error whatever the log shows.
+        var stats = new FrameStats(_options.Stats, Console.Error.WriteLine);
+        var lastRun = _options.Window is null && !_options.IsScripted ? StoredPlacement() : null;
+        var size = _options.Window ?? (lastRun is { } stored ? new WindowSize(stored.Width, stored.Height) : WindowSize.Default);
+        _devices.OpenWindow(uncappedFrames: _options.Stats, size, _log, _options.Verbose);
+        if (lastRun is { } placement && !RaylibDevices.PlaceOnAMonitor(placement))
+        {
+            _log.Warning($"{StoreName}: \"{Key.Window}\": {placement} is off every monitor; the window opens at its default size");
+            Raylib.SetWindowSize(WindowSize.Default.Width, WindowSize.Default.Height);
+        }
+        _pointer = PointerSampler.Open(_log.Warning);
         var traceSink = _options.Trace ? Trace : (Action<string>?)null;
-        var (width, height) = WindowSize(traceSink);
-        var output = _options.Mute ? null : _devices.OpenAudio(Log);
+        var (width, height) = TracedSize(traceSink);
+        var output = _options.Mute ? null : _devices.OpenAudio(_log.Warning);
         var engine = StartGame(output, traceSink, width, height);
         _renderer = new Renderer(engine, _options.RenderScale);
 
@@ -47,9 +60,10 @@ public sealed class GameWindow : IDisposable
         stats.LoopStarts();
         while (!Raylib.WindowShouldClose() && !_stopRequested)
         {
-            if (Raylib.IsWindowResized())
+            // Compared rather than asked: a switch to fullscreen and back is a resize too.
+            if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
             {
-                (width, height) = WindowSize(traceSink);
+                (width, height) = TracedSize(traceSink);
                 engine.Screen.SetSize(width, height);
             }
             _pointer.Sample(engine.Pointer);
@@ -58,6 +72,7 @@ public sealed class GameWindow : IDisposable
             var dt = frames == 0 || _options.Screenshot is not null ? 1f / 60f : Raylib.GetFrameTime();
             stats.GameStarts();
             engine.Frame(dt);
+            if (engine.Keyboard.WentDown(GameKey.F11) || engine.Keyboard.WentDown(GameKey.Enter, KeyModifiers.Alt)) ToggleFullscreen();
             ShowSystemPointer(!engine.Rendering.PointerPictureShown);
 
             stats.DrawStarts();
@@ -74,7 +89,40 @@ public sealed class GameWindow : IDisposable
             if (_options.Frames is { } limit && _options.Screenshot is null && frames >= limit) break;
         }
         stats.Finish();
+        if (!_options.IsScripted) StorePlacement();
         return 0;
+    }
+
+    private string StoreName => _plan.SettingsFile ?? "settings";
+
+    private WindowPlacement? StoredPlacement()
+    {
+        var placement = WindowPlacement.Read(_plan.Settings, StoreName, out var warning);
+        if (warning is not null) _log.Warning(warning);
+        return placement;
+    }
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var corner = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)corner.X, (int)corner.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    // Borderless fullscreen over the monitor and back to the window as it was; the size check of the
+    // frame loop refits the camera and the interface either way.
+    private void ToggleFullscreen()
+    {
+        _beforeFullscreen = _beforeFullscreen is null ? CurrentPlacement() : null;
+        Raylib.ToggleBorderlessWindowed();
+        _log.Info(_beforeFullscreen is null ? "window: fullscreen off" : "window: fullscreen on");
+    }
+
+    // The next plain run opens where this one ended: the window as it was before fullscreen, if it still is.
+    private void StorePlacement()
+    {
+        var placement = _beforeFullscreen ?? CurrentPlacement();
+        if (!placement.IsSensible) return;
+        placement.Store(_plan.Settings);
     }
 
     private void StopOnSignal(PosixSignalContext context)
@@ -90,12 +138,13 @@ public sealed class GameWindow : IDisposable
             Seed = _options.Seed,
             Settings = _plan.Settings,
             AudioOutput = output,
-            LogSink = Log,
+            LevelledLogSink = _log.Write,
             TraceSink = traceSink,
             DataDirectory = _plan.DataDirectory,
             Switches = _options.HandCursor ? new HashSet<string> { Key.HandCursor } : null,
         });
         GameContent.Install(engine);
+        if (!_plan.SendsReports) AnalyticsServices.KeepInMemory(engine);
         // A level from a file of its own takes the place of the numbered level it names, so its
         // restart plays it again and its next button goes on to the following numbered level.
         if (_plan.OwnLevel is { } own) GameContent.RegisterLevel(engine, own);
@@ -113,15 +162,13 @@ public sealed class GameWindow : IDisposable
         else Raylib.HideCursor();
     }
 
-    private static (int Width, int Height) WindowSize(Action<string>? traceSink)
+    private static (int Width, int Height) TracedSize(Action<string>? traceSink)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         traceSink?.Invoke($"trace window w={width} h={height}");
         return (width, height);
     }
-
-    private static void Log(string line) => Console.Error.WriteLine(line);
 
     private static void Trace(string line)
     {

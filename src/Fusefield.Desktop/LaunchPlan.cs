@@ -1,5 +1,6 @@
 using Fusefield.Content;
 using Fusefield.Content.Levels;
+using Fusefield.Persistence;
 using Fusefield.Platform.Settings;
 
 namespace Fusefield.Desktop;
@@ -7,10 +8,15 @@ namespace Fusefield.Desktop;
 /// <summary>
 /// Which level to open and where settings and saved data live, decided before the window opens.
 /// A level opened from a file of its own (<see cref="OwnLevel"/>) plays with fresh settings held in
-/// memory and no data folder: the run stores no progress and its reports go nowhere.
+/// memory and no data folder: the run stores no progress and its reports go nowhere. A level chosen
+/// with --level keeps the player's progress for the run only (<see cref="RunOnlyProgressStore"/>).
+/// A scripted run (--frames, --screenshot) sends no reports.
 /// </summary>
 public sealed record LaunchPlan(int Level, string SceneName, string? SettingsFile, string? DataDirectory, ISettingsStore Settings, LevelFile? OwnLevel = null)
 {
+    /// <summary>Whether the run's analytics reports and social notices reach the data folder.</summary>
+    public bool SendsReports { get; init; } = true;
+
     /// <summary>
     /// --level N opens level N for this run; --level-file PATH the level in that file; without them the
     /// level whose number is stored as "current_level" opens, or level 1 when nothing is stored or the
@@ -30,7 +36,8 @@ public sealed record LaunchPlan(int Level, string SceneName, string? SettingsFil
         var configDir = options.DataDir ?? SettingsPaths.ConfigDirectory(Environment.GetEnvironmentVariable);
         var dataDir = options.DataDir ?? SettingsPaths.DataDirectory(Environment.GetEnvironmentVariable);
         var settingsFile = Path.Combine(configDir, SettingsPaths.SettingsFileName);
-        var settings = new FileSettingsStore(settingsFile, log);
+        var stored = new FileSettingsStore(settingsFile, log);
+        ISettingsStore settings = options.Level is null ? stored : new RunOnlyProgressStore(stored);
         int level;
         string? file;
         if (options.Level is { } asked)
@@ -46,6 +53,6 @@ public sealed record LaunchPlan(int Level, string SceneName, string? SettingsFil
         }
         // Read it now so a broken file stops the program before a window opens.
         LevelFileReader.Read(file);
-        return new LaunchPlan(level, LevelFile.SceneName(level), settingsFile, dataDir, settings);
+        return new LaunchPlan(level, LevelFile.SceneName(level), settingsFile, dataDir, settings) { SendsReports = !options.IsScripted };
     }
 }

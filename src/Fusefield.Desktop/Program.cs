@@ -1,6 +1,7 @@
 using Fusefield.Content;
 using Fusefield.Content.Levels;
 using Fusefield.Desktop;
+using Fusefield.Platform.Logging;
 
 // A game-configuration check needs neither a window nor sound.
 if (args.Length > 0 && args[0] == "config")
@@ -19,23 +20,26 @@ catch (CommandLineException e)
 }
 if (options.Help)
 {
-    Console.WriteLine(CommandLine.Usage);
+    CommandLine.WriteHelp(Console.Out);
     return 0;
 }
 
+using var log = new RunLog(options.Verbose, Console.Error);
 try
 {
-    var launch = LaunchPlan.Resolve(options, GameContent.DefaultLevelsFolder, line => Console.Error.WriteLine(line));
-    using var game = new GameWindow(options, launch);
+    var launch = LaunchPlan.Resolve(options, GameContent.DefaultLevelsFolder, log.Warning);
+    log.OpenFile(launch.DataDirectory, DateTime.UtcNow);
+    log.Info($"fusefield started: {string.Join(' ', args)}");
+    using var game = new GameWindow(options, launch, log);
     return game.Run();
 }
 catch (LevelFormatException e)
 {
-    Console.Error.WriteLine("fusefield: level file error: " + e.Message);
+    log.Write(LogLevel.Error, "fusefield: level file error: " + e.Message);
     return 2;
 }
 catch (LaunchException e)
 {
-    Console.Error.WriteLine("fusefield: " + e.Message);
+    log.Write(LogLevel.Error, "fusefield: " + e.Message);
     return e.ExitCode;
 }

@@ -47,7 +47,7 @@ public sealed class Engine
         Settings = options.Settings ?? new MemorySettingsStore();
         SettingsStore.Current = Settings;
         Random = new GameRandom(options.Seed);
-        Log = new GameLog(options.LogSink);
+        Log = new GameLog(options.LogSink, options.LevelledLogSink);
         Trace = new TraceWriter(options.TraceSink);
         Audio = new AudioSystem(options.AudioOutput);
         if (options.AudioOutput is AudioRecorder recorder) recorder.Attach(() => Time.Now);

@@ -9,7 +9,11 @@ public sealed class EngineOptions
     public int? Seed { get; init; }
     public ISettingsStore? Settings { get; init; }
     public IAudioOutput? AudioOutput { get; init; }
+    /// <summary>Receives every log line's text, whatever its level.</summary>
     public Action<string>? LogSink { get; init; }
+
+    /// <summary>Receives every log line with its level, for a host that sends them to different places.</summary>
+    public Action<Logging.LogLevel, string>? LevelledLogSink { get; init; }
     public Action<string>? TraceSink { get; init; }
     public string? DataRoot { get; init; }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fusefield.Platform.Audio;
 using Fusefield.Platform.Input;
+using Fusefield.Platform.Logging;
 using Fusefield.Platform.Settings;
 
 namespace Fusefield.Platform.Hosting;
@@ -22,6 +23,7 @@ public sealed class SimulationHost
     public SimulationHost(Action<Engine> install, ISettingsStore? settings = null, int seed = 1, string? dataRoot = null, string? dataDirectory = null, bool record = true, IReadOnlySet<string>? switches = null)
     {
         Log = new List<string>();
+        LogEntries = new List<(LogLevel, string)>();
         TraceLines = new List<string>();
         Recorder = new AudioRecorder();
         Engine = new Engine(new EngineOptions
@@ -30,6 +32,7 @@ public sealed class SimulationHost
             Settings = settings ?? new MemorySettingsStore(),
             AudioOutput = record ? Recorder : null,
             LogSink = Log.Add,
+            LevelledLogSink = (level, line) => LogEntries.Add((level, line)),
             TraceSink = record ? TraceLines.Add : null,
             DataRoot = dataRoot,
             DataDirectory = dataDirectory,
@@ -41,6 +44,9 @@ public sealed class SimulationHost
     public Engine Engine { get; }
     public AudioRecorder Recorder { get; }
     public List<string> Log { get; }
+
+    /// <summary>The same lines as <see cref="Log"/>, each with its level.</summary>
+    public List<(LogLevel Level, string Line)> LogEntries { get; }
     public List<string> TraceLines { get; }
 
     /// <summary>Length of each simulated frame.</summary>

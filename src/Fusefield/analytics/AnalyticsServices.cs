@@ -11,6 +11,9 @@ public sealed class AnalyticsServices
 {
     public IAnalyticsService? Analytics { get; set; }
 
+    /// <summary>This run's id, drawn once: the analytics reports and the social notices carry the same.</summary>
+    public string RunId { get; } = Guid.NewGuid().ToString("D");
+
     public ISocialClient? Social { get; set; }
 
     /// <summary>The set of the given runtime.</summary>
@@ -24,13 +27,24 @@ public sealed class AnalyticsServices
     public static IAnalyticsService AnalyticsOf(Engine engine)
     {
         var services = Of(engine);
-        return services.Analytics ??= new JsonLinesAnalytics(engine.DataDirectory, engine.Log.Write);
+        return services.Analytics ??= new JsonLinesAnalytics(engine.DataDirectory, engine.Log.Warning, runId: services.RunId);
     }
 
     /// <summary>The runtime's social client, made on first use.</summary>
     public static ISocialClient SocialOf(Engine engine)
     {
         var services = Of(engine);
-        return services.Social ??= new LocalSocialClient(engine.DataDirectory, engine.Log.Write);
+        return services.Social ??= new LocalSocialClient(engine.DataDirectory, engine.Log.Warning, runId: services.RunId);
+    }
+
+    /// <summary>
+    /// Keeps the runtime's reports and notices in memory only, for a run that is no player's (a
+    /// test or a still picture): nothing reaches the data folder.
+    /// </summary>
+    public static void KeepInMemory(Engine engine)
+    {
+        var services = Of(engine);
+        services.Analytics = new JsonLinesAnalytics(null, engine.Log.Warning, runId: services.RunId);
+        services.Social = new LocalSocialClient(null, engine.Log.Warning, runId: services.RunId);
     }
 }

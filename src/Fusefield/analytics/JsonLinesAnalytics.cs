@@ -19,14 +19,17 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
     private readonly Action<string>? _log;
     private readonly TimeProvider _clock;
     private readonly List<AnalyticsEvent> _recorded = new();
+    private readonly string? _givenRunId;
     private bool _failing;
     private bool _reportedUninitialized;
 
     /// <param name="folder">The data folder, e.g. <see cref="SettingsPaths.DataDirectory(Func{string, string?})"/>; null keeps events in memory only.</param>
     /// <param name="log">Where the one line about an unwritable folder goes.</param>
     /// <param name="clock">The source of the timestamps; the system clock when null.</param>
-    public JsonLinesAnalytics(string? folder, Action<string>? log = null, TimeProvider? clock = null)
+    /// <param name="runId">The run's id, shared with the other services of the run; drawn at initialisation when null.</param>
+    public JsonLinesAnalytics(string? folder, Action<string>? log = null, TimeProvider? clock = null, string? runId = null)
     {
+        _givenRunId = runId;
         _file = string.IsNullOrWhiteSpace(folder) ? null : new JsonLinesFile(folder, FileName);
         _log = log;
         _clock = clock ?? TimeProvider.System;
@@ -46,7 +49,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
     public void Initialize()
     {
         if (IsInitialized) return;
-        RunId = Guid.NewGuid().ToString("D");
+        RunId = _givenRunId ?? Guid.NewGuid().ToString("D");
     }
 
     public void SendProgressionEvent(ProgressionStatus status, string progression01, string progression02, string? progression03 = null)

@@ -16,15 +16,17 @@ public sealed class LocalSocialClient : ISocialClient
     private readonly JsonLinesFile? _file;
     private readonly Action<string>? _log;
     private readonly TimeProvider _clock;
-    private readonly string _runId = Guid.NewGuid().ToString("D");
+    private readonly string _runId;
     private readonly List<SocialNotice> _recorded = new();
     private bool _failing;
 
     /// <param name="folder">The data folder; null keeps notices in memory only.</param>
     /// <param name="log">Where a notice that could not be written after a good start-up is reported.</param>
     /// <param name="clock">The source of the timestamps; the system clock when null.</param>
-    public LocalSocialClient(string? folder, Action<string>? log = null, TimeProvider? clock = null)
+    /// <param name="runId">The run's id, shared with the other services of the run; a new one when null.</param>
+    public LocalSocialClient(string? folder, Action<string>? log = null, TimeProvider? clock = null, string? runId = null)
     {
+        _runId = runId ?? Guid.NewGuid().ToString("D");
         _file = string.IsNullOrWhiteSpace(folder) ? null : new JsonLinesFile(folder, FileName);
         _log = log;
         _clock = clock ?? TimeProvider.System;

@@ -23,7 +23,7 @@ public sealed class SocialInitializer : Component
         social.Initialize(() =>
         {
             if (social.IsInitialized) social.ActivateApp();
-            else log.Write(FailedLine);
+            else log.Warning(FailedLine);
         });
     }
 }

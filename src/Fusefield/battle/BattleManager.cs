@@ -101,7 +101,7 @@ public sealed class BattleManager : Component
         _currentLevel = saves.GetInt(Key.CurrentLevelKey);
         _totalLevel = saves.GetInt(Key.TotalLevelKey);
         AnalyticsInstance.Instance?.LevelStartedEvent(_currentLevel, _totalLevel);
-        Engine.Log.Write("current level " + Text(_currentLevel) + " total level " + Text(_totalLevel));
+        Engine.Log.Info("current level " + Text(_currentLevel) + " total level " + Text(_totalLevel));
     }
 
     protected override void OnPhysicsStep() => _sessionCountSec += Engine.Time.FixedDeltaTime;
@@ -173,7 +173,7 @@ public sealed class BattleManager : Component
         OnWin?.Invoke();
         PlayResultClip(0);
         AnalyticsInstance.Instance?.LevelCompleteEvent(_currentLevel, _sessionCountSec);
-        Engine.Log.Write("Win game " + Text(_currentLevel) + " time " + _sessionCountSec.ToString(CultureInfo.InvariantCulture));
+        Engine.Log.Info("Win game " + Text(_currentLevel) + " time " + _sessionCountSec.ToString(CultureInfo.InvariantCulture));
         Engine.Trace.Emit("level-won", ("level", _levelNumber));
     }
 
@@ -187,7 +187,7 @@ public sealed class BattleManager : Component
         OnWin?.Invoke();
         PlayResultClip(1);
         AnalyticsInstance.Instance?.LevelFailEvent(_currentLevel, _sessionCountSec, "number wave = " + Text(_numberWave + 1));
-        Engine.Log.Write("Game over " + Text(_currentLevel) + " time " + _sessionCountSec.ToString(CultureInfo.InvariantCulture) + " number wave " + Text(_numberWave + 1));
+        Engine.Log.Info("Game over " + Text(_currentLevel) + " time " + _sessionCountSec.ToString(CultureInfo.InvariantCulture) + " number wave " + Text(_numberWave + 1));
         // Lost before the first battle (a unit held over a blade), the wave is still the first.
         Engine.Trace.Emit("level-lost", ("level", _levelNumber), ("wave", Math.Max(_numberWave, 0)));
     }

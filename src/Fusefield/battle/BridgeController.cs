@@ -16,7 +16,7 @@ public sealed class BridgeController : Component
 
     public void ActivationBridge(int number)
     {
-        Engine.Log.Write(number.ToString(CultureInfo.InvariantCulture));
+        Engine.Log.Info(number.ToString(CultureInfo.InvariantCulture));
         if (number >= 0 && number < _bridgeCreators.Count) _bridgeCreators[number].ActivationBridge();
     }
 }

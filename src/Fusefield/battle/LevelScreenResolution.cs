@@ -12,7 +12,7 @@ public sealed class LevelScreenResolution : Component
     {
         float w = Engine.Screen.Width;
         float h = Engine.Screen.Height;
-        Engine.Log.Write(w == _screenResolution.Width && h == _screenResolution.Height
+        Engine.Log.Info(w == _screenResolution.Width && h == _screenResolution.Height
             ? "=="
             : "!=" + w.ToString(CultureInfo.InvariantCulture) + " " + h.ToString(CultureInfo.InvariantCulture));
     }

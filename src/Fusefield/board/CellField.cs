@@ -93,7 +93,7 @@ public sealed class CellField : Component
         var template = Engine.Resources.LoadTemplate(path);
         if (template is null)
         {
-            Engine.Log.Write("no unit template at " + path);
+            Engine.Log.Warning("no unit template at " + path);
             return null;
         }
         var rest = cell.InitPositionCell();
@@ -101,7 +101,7 @@ public sealed class CellField : Component
         var unit = obj.GetComponent<UnitMergeItem>();
         if (unit is null)
         {
-            Engine.Log.Write("unit template " + path + " has no board component");
+            Engine.Log.Warning("unit template " + path + " has no board component");
             Object.Scene.Remove(obj);
             return null;
         }

@@ -57,7 +57,7 @@ public sealed class UnitNotActive : Component
             var free = _unitMergeItem?.CellFieldOrNull?.GetCell();
             if (free is null)
             {
-                Engine.Log.Write($"{Object.Name}: no free cell to wake onto; it stays asleep");
+                Engine.Log.Info($"{Object.Name}: no free cell to wake onto; it stays asleep");
                 return;
             }
             _cell = free;

@@ -143,7 +143,7 @@ public sealed class UnitSelection : Component
         if (cell is null) return;
         if (cell.GetUnit is { } there)
         {
-            Engine.Log.Write(there.GetId == unit.GetId ? "Merge" : "Swap");
+            Engine.Log.Info(there.GetId == unit.GetId ? "Merge" : "Swap");
             return;
         }
         // Another unit is on its way there.

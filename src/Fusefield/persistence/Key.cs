@@ -26,4 +26,7 @@ public static class Key
 
     /// <summary>Whether a click lifts a unit and a second click drops it; yes/no, off when never stored.</summary>
     public const string TapToMove = "tap_to_move";
+
+    /// <summary>Where the window was and how big when the last run ended: the text "x,y,w,h" in pixels.</summary>
+    public const string Window = "window";
 }

@@ -375,7 +375,7 @@ public abstract class UnitBase : Component
             }
             else if (++stuckSteps >= StuckSteps && distance > ArrivalDistance)
             {
-                Engine.Log.Write($"{Object.Name} cannot reach its cell; it is set down there");
+                Engine.Log.Info($"{Object.Name} cannot reach its cell; it is set down there");
                 _agent?.Warp(pos);
                 Transform.Position = pos;
                 distance = 0f;

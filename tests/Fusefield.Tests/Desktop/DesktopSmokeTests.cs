@@ -48,6 +48,10 @@ public sealed class DesktopSmokeTests
     [InlineData("--render-scale sharp", "--render-scale: 'sharp' is not a number")]
     [InlineData("--level 2 --level-file stress.json", "--level and --level-file: give one or the other")]
     [InlineData("--level-file /nowhere/stress.json", "--level-file: there is no file /nowhere/stress.json")]
+    [InlineData("--levle 3", "unknown argument '--levle'; did you mean --level?")]
+    [InlineData("--level", "--level needs a value")]
+    [InlineData("--window 900", "--window: '900' is not a size such as 540x960")]
+    [InlineData("--window 90x60", "--window: each side must be between 240 and 16384, found 90x60")]
     public async Task ABadCommandLineIsRefusedOnStandardErrorWithCodeTwoBeforeAnyWindowOpens(string arguments, string message)
     {
         // No display at all: the program must stop before it would need one.

@@ -6,12 +6,13 @@ namespace Fusefield.Tests.Desktop;
 
 /// <summary>
 /// The real program with the options for measuring and testing: a level opened from a file of its
-/// own plays without storing or reporting anything, --render-scale keeps the window's pixels for the
+/// own plays without storing or reporting anything, nor does a run of a fixed number of frames, --render-scale keeps the window's pixels for the
 /// trace and picture alike, and --stats ends its run with the run's figures even when stopped by a signal.
 /// </summary>
 public sealed class LaunchOptionsWindowTests
 {
     private const int SignalInterrupt = 2;
+    private const int SignalTerminate = 15;
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
@@ -36,9 +37,23 @@ public sealed class LaunchOptionsWindowTests
             Assert.False(Directory.Exists(data) && Directory.EnumerateFileSystemEntries(data).Any(),
                 "a level from a file wrote into the data folder: " + string.Join(", ", Directory.Exists(data) ? Directory.EnumerateFileSystemEntries(data) : []));
 
-            // The same run of a numbered level reports its start there.
+            // A run of a numbered level that draws a fixed number of frames is no player's either: no report.
             var numbered = await DesktopProgram.Run(["--mute", "--data-dir", data, "--level", "1", "--frames", "120"], screen.Display, folder);
             Assert.True(numbered.ExitCode == 0, $"exit code {numbered.ExitCode}: {numbered.Errors}");
+            Assert.False(File.Exists(Path.Combine(data, JsonLinesAnalytics.FileName)), "a run with --frames sent a report");
+            Assert.False(File.Exists(Path.Combine(data, LocalSocialClient.FileName)), "a run with --frames sent a social notice");
+
+            // Played as a player plays it, until the window is closed, it reports its start there.
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
+            foreach (var arg in new[] { DesktopProgram.Path(), "--mute", "--trace", "--data-dir", data, "--level", "1" }) start.ArgumentList.Add(arg);
+            start.Environment["DISPLAY"] = screen.Display;
+            using var played = Process.Start(start)!;
+            played.ErrorDataReceived += (_, _) => { };
+            played.BeginErrorReadLine();
+            var until = DateTime.UtcNow.AddSeconds(60);
+            while (DateTime.UtcNow < until && await played.StandardOutput.ReadLineAsync() is { } line && !line.StartsWith("trace unit-created ", StringComparison.Ordinal)) { }
+            Assert.Equal(0, kill(played.Id, SignalTerminate));
+            await played.WaitForExitAsync();
             Assert.True(File.Exists(Path.Combine(data, JsonLinesAnalytics.FileName)), "a numbered level sent no report");
         }
         finally

@@ -18,7 +18,7 @@ public static class Equipping
         if (point is null && index < 0) return null;
         if (point is null)
         {
-            engine.Log.Write($"Equipment: piece {index} has no attachment point to go on; the slot stays empty.");
+            engine.Log.Warning($"Equipment: piece {index} has no attachment point to go on; the slot stays empty.");
             return null;
         }
         TakeOff(point);
@@ -26,7 +26,7 @@ public static class Equipping
         var template = index < pieces.Count ? pieces[index] : null;
         if (template is null)
         {
-            engine.Log.Write($"Equipment: '{point.Object.Name}' has no piece {index} (the slot lists {pieces.Count}); the slot stays empty.");
+            engine.Log.Warning($"Equipment: '{point.Object.Name}' has no piece {index} (the slot lists {pieces.Count}); the slot stays empty.");
             return null;
         }
         return point.Object.Scene.Instantiate(template, point.Position, point.Rotation, point);

@@ -40,7 +40,7 @@ public static class UnitStats
             if (lvl > highest) used = highest;
         }
         if (used != lvl)
-            engine.Log.Write($"Stat assets {KindOf(pathFormat)}: level {lvl.ToString(CultureInfo.InvariantCulture)} has no asset; level {used.ToString(CultureInfo.InvariantCulture)} is used.");
+            engine.Log.Warning($"Stat assets {KindOf(pathFormat)}: level {lvl.ToString(CultureInfo.InvariantCulture)} has no asset; level {used.ToString(CultureInfo.InvariantCulture)} is used.");
 
         var path = FormatPath(pathFormat, used);
         return engine.Resources.LoadData<T>(path)
