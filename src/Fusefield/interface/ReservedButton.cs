@@ -5,7 +5,7 @@ using Fusefield.Platform.Rendering;
 namespace Fusefield.Interface;
 
 /// <summary>
-/// Makes a button that stands at a window edge hold its place, whether it shows or not, so the scene is
+/// Makes a button that stands near a window edge hold its place, out to that edge, whether it shows or not, so the scene is
 /// framed clear of it. A button joins the layout with this one component beside it.
 /// </summary>
 public sealed class ReservedButton : Component, IScreenReserve
@@ -19,6 +19,16 @@ public sealed class ReservedButton : Component, IScreenReserve
     {
         if (_button is null) return default;
         var (left, top, width, height) = _button.ScreenBounds;
-        return new ScreenBox(left, top, width, height).Grown(Margin * screen.InterfaceScale);
+        var box = new ScreenBox(left, top, width, height).Grown(Margin * screen.InterfaceScale);
+        // Out to the nearest edge: the scene is not framed into the gap between the button and the edge.
+        var toLeft = box.Left;
+        var toRight = screen.Width - box.Right;
+        var toTop = box.Top;
+        var toBottom = screen.Height - box.Bottom;
+        var nearest = MathF.Min(MathF.Min(toLeft, toRight), MathF.Min(toTop, toBottom));
+        if (nearest == toTop) return box with { Top = 0f, Height = box.Bottom };
+        if (nearest == toBottom) return box with { Height = screen.Height - box.Top };
+        if (nearest == toLeft) return box with { Left = 0f, Width = box.Right };
+        return box with { Width = screen.Width - box.Left };
     }
 }
