@@ -18,6 +18,9 @@ public sealed class Camera : Component
     public float Near { get; set; } = 0.3f;
     public float Far { get; set; } = 1000f;
 
+    /// <summary>A vertical field of view a fit to the window has chosen, in place of the one worked out from the two above; 0 for none.</summary>
+    public float FramedFieldOfView { get; set; }
+
     /// <summary>The main camera marks itself; the scene's first one otherwise.</summary>
     public bool IsMain { get; set; } = true;
 
@@ -26,7 +29,10 @@ public sealed class Camera : Component
     public float Aspect => Screen.Width / (float)Screen.Height;
 
     /// <summary>The vertical field of view in degrees used for the current window.</summary>
-    public float EffectiveFieldOfView
+    public float EffectiveFieldOfView => FramedFieldOfView > 0f ? MathF.Min(FramedFieldOfView, 170f) : UnframedFieldOfView;
+
+    /// <summary>The vertical field of view the window's shape gives without a fit: widened for the minimum horizontal field.</summary>
+    public float UnframedFieldOfView
     {
         get
         {
@@ -77,12 +83,12 @@ public sealed class Camera : Component
 
     // The board's pixel search casts hundreds of rays through one view: the inverse is worked out
     // again only when something it depends on has changed.
-    private (int Transform, int Width, int Height, float Fov, float MinFov, float Near, float Far) _inverseKey = (-1, 0, 0, 0f, 0f, 0f, 0f);
+    private (int Transform, int Width, int Height, float Fov, float MinFov, float Framed, float Near, float Far) _inverseKey = (-1, 0, 0, 0f, 0f, 0f, 0f, 0f);
     private Matrix4x4 _inverse;
 
     private Matrix4x4 InverseViewProjection()
     {
-        var key = (Transform.Version, Screen.Width, Screen.Height, FieldOfView, MinHorizontalFieldOfView, Near, Far);
+        var key = (Transform.Version, Screen.Width, Screen.Height, FieldOfView, MinHorizontalFieldOfView, FramedFieldOfView, Near, Far);
         if (key != _inverseKey)
         {
             Matrix4x4.Invert(ViewMatrix * ProjectionMatrix, out _inverse);

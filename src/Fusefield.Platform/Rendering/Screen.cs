@@ -10,7 +10,10 @@ public sealed class Screen
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
 
-    /// <summary>Raised after the size changed.</summary>
+    /// <summary>Raised first after the size changed, for what frames the view: before anything reads a position on the screen.</summary>
+    public event Action? LayingOut;
+
+    /// <summary>Raised after the size changed, once the view has been laid out.</summary>
     public event Action? Resized;
 
     /// <summary>Interface scale against the 540×960 reference, so the layout fits either way.</summary>
@@ -40,6 +43,7 @@ public sealed class Screen
         if (width == Width && height == Height) return;
         Width = width;
         Height = height;
+        LayingOut?.Invoke();
         Resized?.Invoke();
     }
 }

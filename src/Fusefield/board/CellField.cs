@@ -252,7 +252,7 @@ public sealed class CellField : Component
     public Vector2 CellPixel(Cell cell)
     {
         // The search casts many rays; its answer only changes when the view, the cell or a unit on the board changes.
-        var key = new PixelKey(Engine.MainCamera?.Transform.Version ?? -1, Engine.Screen.Width, Engine.Screen.Height, cell.Transform.Version, UnitsFingerprint());
+        var key = new PixelKey(Engine.MainCamera?.Transform.Version ?? -1, Engine.MainCamera?.EffectiveFieldOfView ?? 0f, Engine.Screen.Width, Engine.Screen.Height, cell.Transform.Version, UnitsFingerprint());
         if (_pixels.TryGetValue(cell, out var known) && known.Key == key) return known.Pixel;
         var pixel = BoardScreenMap.FindCellPixel(Engine, cell, _cells, DragMask);
         _pixels[cell] = (key, pixel);
@@ -275,7 +275,7 @@ public sealed class CellField : Component
         return hash.ToHashCode();
     }
 
-    private readonly record struct PixelKey(int Camera, int Width, int Height, int Cell, int Units);
+    private readonly record struct PixelKey(int Camera, float FieldOfView, int Width, int Height, int Cell, int Units);
 
     /// <summary>The layers the held unit's pointer ray may land on.</summary>
     public int DragMask => UnitMergeItem.DragMask(Engine.Layers);

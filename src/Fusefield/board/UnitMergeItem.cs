@@ -52,8 +52,7 @@ public sealed class UnitMergeItem : Component
     // Flying into a sweep's merge: it is about to be destroyed and takes part in nothing else.
     private bool _isLeaving;
 
-    // Every cell whose border this unit lit: the finger can overlap two cells at once, and a
-    // border must not stay lit after the finger has left it.
+    // Every cell the finger volume touches now: it can touch two at once, and only the nearest is lit.
     private readonly List<Cell> _litCells = new(4);
 
     private HoldSource _heldBy;
@@ -261,18 +260,37 @@ public sealed class UnitMergeItem : Component
     {
         var cell = other.Object.GetComponent<Cell>();
         if (cell is null) return;
-        _currentCell = cell;
-        cell.HoverCell(true);
         if (!_litCells.Contains(cell)) _litCells.Add(cell);
+        LightNearest();
     }
 
     public void TriggerExit(Collider other)
     {
         var left = other.Object.GetComponent<Cell>();
-        if (left is not null && _litCells.Remove(left)) left.HoverCell(false);
-        if (_currentCell is null) return;
-        _currentCell.HoverCell(false);
-        _currentCell = null;
+        if (left is null || !_litCells.Remove(left)) return;
+        left.HoverCell(false);
+        LightNearest();
+    }
+
+    // The finger volume can touch two cells at once (across the gap between them, or after a resize
+    // jumps it): only the one nearest the finger is the target, and only the target is lit.
+    private void LightNearest()
+    {
+        Cell? nearest = null;
+        var best = float.MaxValue;
+        var finger = _finger?.Transform.Position ?? Transform.Position;
+        for (var i = 0; i < _litCells.Count; i++)
+        {
+            var d = _litCells[i].Transform.Position - finger;
+            var distance = d.X * d.X + d.Z * d.Z;
+            if (distance < best)
+            {
+                best = distance;
+                nearest = _litCells[i];
+            }
+        }
+        _currentCell = nearest;
+        for (var i = 0; i < _litCells.Count; i++) _litCells[i].HoverCell(_litCells[i] == nearest);
     }
 
     private void ClearLitCells()

@@ -6,9 +6,10 @@ namespace Fusefield.Interface;
 
 /// <summary>
 /// Places the card slots: a row at the foot of a portrait window, a column at the right edge of a
-/// landscape one, where a row would cover the start area.
+/// landscape one, where a row would cover the start area. The band they stand in is held for them:
+/// the camera frames the board and the start area clear of it at every window shape.
 /// </summary>
-public sealed class CardRowLayout : Component
+public sealed class CardRowLayout : Component, IScreenReserve
 {
     internal ScreenButton[] _slots = [];
     internal float _width = 112f;
@@ -22,7 +23,23 @@ public sealed class CardRowLayout : Component
         ListenFromStart<Screen, Action>(() => Engine.Screen, static (s, h) => s.Resized += h, static (s, h) => s.Resized -= h, OnResized, keepWhileInactive: true);
     }
 
+    // Laid out before anything offers a card, so the first trace of a level names where the card is drawn.
+    protected override void OnCreated() => Layout();
+
     protected override void OnStarted() => Layout();
+
+    // The whole band the row or column stands in, from the window's edge to a gap past the cards.
+    public ScreenBox Reserved(Screen screen)
+    {
+        var scale = screen.InterfaceScale;
+        if (screen.Width > screen.Height)
+        {
+            var wide = (_width + 2f * _gap) * scale;
+            return new ScreenBox(screen.Width - wide, 0f, wide, screen.Height);
+        }
+        var high = (Screen.ReferenceHeight - _rowY + _height / 2f + _gap) * scale;
+        return new ScreenBox(0f, screen.Height - high, screen.Width, high);
+    }
 
     // The cards shown move with the window: tools are told where they are now.
     private void OnResized()
@@ -42,7 +59,9 @@ public sealed class CardRowLayout : Component
         {
             if (!landscape)
             {
-                _slots[i].Rect = (Screen.ReferenceWidth / 2f + (i - (n - 1) / 2f) * (_width + _gap), _rowY, _width, _height);
+                // Kept as far above the window's foot as the reference layout has it, in a window taller than that layout too.
+                var foot = screen.Height / scale;
+                _slots[i].Rect = (Screen.ReferenceWidth / 2f + (i - (n - 1) / 2f) * (_width + _gap), foot - (Screen.ReferenceHeight - _rowY), _width, _height);
                 continue;
             }
             // The window's right edge in reference pixels, measured like every other element from the middle.

@@ -9,10 +9,14 @@ namespace Fusefield.Interface;
 /// the window: in a window wider than the layout its object moves outward by the extra half width, so
 /// the piece stays off the battlefield in the middle. Its screen elements follow the object.
 /// </summary>
-public sealed class CornerAnchor : Component
+public sealed class CornerAnchor : Component, IScreenReserve
 {
     /// <summary>-1 for the left edge, 1 for the right edge.</summary>
     internal float _side = -1f;
+
+    /// <summary>The piece's size in reference pixels from its corner: the box the scene is framed clear of.</summary>
+    internal float _width;
+    internal float _depth;
 
     public CornerAnchor()
     {
@@ -21,6 +25,13 @@ public sealed class CornerAnchor : Component
     }
 
     protected override void OnStarted() => Place();
+
+    public ScreenBox Reserved(Screen screen)
+    {
+        var scale = screen.InterfaceScale;
+        var width = _width * scale;
+        return new ScreenBox(_side < 0f ? 0f : screen.Width - width, 0f, width, _depth * scale);
+    }
 
     private void Place()
     {

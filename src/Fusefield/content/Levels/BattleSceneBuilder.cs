@@ -21,13 +21,17 @@ public static class BattleSceneBuilder
     /// <summary>How far in front of the board's nearest cell edge the start area lies.</summary>
     public const float StartAreaGap = 1.4f;
 
+    /// <summary>The start area's depth along the battle axis.</summary>
+    public const float StartAreaDepth = 1.8f;
+
     public static void Build(Scene scene, LevelFile level, BattleManager battle, CellField board, SceneObject camera)
     {
         battle._cellField = board;
         battle._moveCamera = BuildCameraTravel(scene, level, camera);
         BuildStartArea(level, battle, board);
         var platforms = LevelFlowBuilder.BuildPlatforms(scene, level);
-        BuildEnemies(scene, level, battle, platforms);
+        var stands = BuildEnemies(scene, level, battle, platforms);
+        FramingBuilder.Build(camera, level, stands);
         battle._platformWaves = [.. platforms];
         LevelFlowBuilder.Build(scene, level, battle, board, camera);
         HintSceneBuilder.Build(scene, level, battle, board, battle._unitItemController as Interface.UnitItemController);
@@ -74,7 +78,7 @@ public static class BattleSceneBuilder
         area.Layer = GameLayers.PressOnly;
         area.Transform.LocalPosition = new Vector3((minX + maxX) / 2f, 0.05f, front - StartAreaGap);
         var width = maxX - minX;
-        area.AddComponent(new BoxCollider { Size = new Vector3(width, 0.4f, 1.8f) });
+        area.AddComponent(new BoxCollider { Size = new Vector3(width, 0.4f, StartAreaDepth) });
         var pad = Part(area, "Pad", MeshShape.Cube, Vector3.Zero, new Vector3(width, 0.12f, 1.6f), Palette.StartArea);
         Part(area, "Rim", MeshShape.Frame, new Vector3(0f, 0.07f, 0f), new Vector3(width - 0.1f, 1f, 1.5f), Rgba.White, lit: false);
         var label = area.CreateChild("Label");
@@ -85,8 +89,9 @@ public static class BattleSceneBuilder
     }
 
     // Enemies of a wave that comes on a platform ride on it, placed where they stand once it has landed.
-    private static void BuildEnemies(Scene scene, LevelFile level, BattleManager battle, List<PlatformWave> platforms)
+    private static List<FramingBuilder.EnemyStand> BuildEnemies(Scene scene, LevelFile level, BattleManager battle, List<PlatformWave> platforms)
     {
+        var stands = new List<FramingBuilder.EnemyStand>();
         var group = scene.CreateObject("Enemies");
         for (var i = 0; i < level.Enemies.Count; i++)
         {
@@ -104,7 +109,10 @@ public static class BattleSceneBuilder
             if (data.Boss) ShowOnlyTheScreenBar(enemy);
             if (enemy is MeleeEnemy melee) melee._useAxeId = data.UseAxeId;
             (battle.EnemiesOf(data.Wave) ?? battle._enemysWave_1).Add(enemy);
+            // Where it stands to fight: on the ground, its platform landed.
+            stands.Add(new FramingBuilder.EnemyStand(data.Wave, data.Position, FramingBuilder.HeightOf(obj) + Cell.RestHeight));
         }
+        return stands;
     }
 
     // The boss is big and its wave is fought under the screen's bar: its own badge and small bar would

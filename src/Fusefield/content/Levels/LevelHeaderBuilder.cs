@@ -28,6 +28,9 @@ public static class LevelHeaderBuilder
     public const float MarkSize = 40f;
     public const float MarkSpacing = 52f;
 
+    /// <summary>How far down from the window's top the caption and the stage marks reach, in reference pixels.</summary>
+    public const float HeaderDepth = 64f;
+
     private static readonly Rgba CaptionBack = Rgba.FromBytes(30, 52, 120);
 
     public static void Build(Scene scene, LevelFile level, BattleManager battle)
@@ -41,7 +44,8 @@ public static class LevelHeaderBuilder
         var obj = scene.CreateObject("LevelNumber");
         var back = obj.CreateChild("CaptionBack").AddComponent(new ScreenText { X = CaptionX, Y = CaptionY + 3f, AnchorX = 0f, FontSize = CaptionSize, Color = CaptionBack, OutlineColor = CaptionBack });
         var text = obj.CreateChild("Caption").AddComponent(new ScreenText { X = CaptionX, Y = CaptionY, AnchorX = 0f, FontSize = CaptionSize, Color = Rgba.White });
-        obj.AddComponent(new CornerAnchor { _side = -1f });
+        // The caption's box reaches as far as "LEVEL 99" does.
+        obj.AddComponent(new CornerAnchor { _side = -1f, _width = CaptionX + 200f, _depth = HeaderDepth });
         obj.AddComponent(new LevelNumber { _numberLevelText = text, _numberLevelBackText = back, _description = level.Caption, _battleManager = battle });
     }
 
@@ -65,7 +69,7 @@ public static class LevelHeaderBuilder
             mark.SetActive(false);
             stages.Add(new Stage { _nameElement = "wave " + (i + 1), _stageImage = image, _stageSprites = StageMarks.Of(i, waves) });
         }
-        obj.AddComponent(new CornerAnchor { _side = 1f });
+        obj.AddComponent(new CornerAnchor { _side = 1f, _width = Screen.ReferenceWidth - (StageX - span / 2f - MarkSize / 2f) + 8f, _depth = HeaderDepth });
         var animator = obj.AddComponent(new Animator());
         animator.Controller = StageIndicatorMotion.Controller;
         obj.AddComponent(new StageController { _battleManager = battle, _animator = animator, _stages = stages });
