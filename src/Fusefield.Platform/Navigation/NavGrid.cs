@@ -87,9 +87,10 @@ internal sealed class NavGrid
         return (new Vector2(ox, oz), Math.Max(1, width), Math.Max(1, depth));
     }
 
-    /// <summary>Samples the surface of every cell whose centre lies in the world rectangle.</summary>
-    public void Rasterise(List<WalkablePiece> pieces, Vector2 min, Vector2 max)
+    /// <summary>Samples the surface of every cell whose centre lies in the world rectangle; false when no cell's height or walkability changed.</summary>
+    public bool Rasterise(List<WalkablePiece> pieces, Vector2 min, Vector2 max)
     {
+        var changed = false;
         var x0 = Math.Max(0, (int)MathF.Floor((min.X - Margin - Origin.X) / CellSize) - 1);
         var z0 = Math.Max(0, (int)MathF.Floor((min.Y - Margin - Origin.Y) / CellSize) - 1);
         var x1 = Math.Min(Width - 1, (int)MathF.Ceiling((max.X + Margin - Origin.X) / CellSize) + 1);
@@ -104,15 +105,19 @@ internal sealed class NavGrid
                 var i = z * Width + x;
                 var c = CellCentre(x, z);
                 var h = TopSurface(row, c.X, c.Y, float.PositiveInfinity);
-                _heights[i] = h;
-                _walkable[i] = !float.IsNaN(h)
+                var walkable = !float.IsNaN(h)
                     && Near(TopSurface(row, c.X + Margin, c.Y, h + MaxStep), h)
                     && Near(TopSurface(row, c.X - Margin, c.Y, h + MaxStep), h)
                     && Near(TopSurface(row, c.X, c.Y + Margin, h + MaxStep), h)
                     && Near(TopSurface(row, c.X, c.Y - Margin, h + MaxStep), h);
+                // To the bit: a height that is no number stays the same as itself.
+                changed |= BitConverter.SingleToInt32Bits(h) != BitConverter.SingleToInt32Bits(_heights[i]) || walkable != _walkable[i];
+                _heights[i] = h;
+                _walkable[i] = walkable;
             }
         }
         _row.Clear();
+        return changed;
     }
 
     private readonly List<WalkablePiece> _row = new();

@@ -495,12 +495,13 @@ public sealed class NavigationWorld
             _grid.Resize(min, max, _cellSize);
             var end = _grid.Origin + new Vector2(_grid.Width, _grid.Depth) * _grid.CellSize;
             _grid.Rasterise(_pieces, _grid.Origin, end);
+            _grid.LabelIslands();
         }
-        else if (_hasDirtyArea)
+        // The islands follow from the cells alone: a re-sampling that changed none leaves them as they are.
+        else if (_hasDirtyArea && _grid.Rasterise(_pieces, _dirtyMin, _dirtyMax))
         {
-            _grid.Rasterise(_pieces, _dirtyMin, _dirtyMax);
+            _grid.LabelIslands();
         }
-        _grid.LabelIslands();
         _fullRebuild = false;
         _hasDirtyArea = false;
     }

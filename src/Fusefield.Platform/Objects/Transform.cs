@@ -16,6 +16,8 @@ public sealed class Transform
     // Changes of this transform's own values; the world version adds up the parent chain's counts.
     private int _ownVersion;
     private int _worldVersion = -1;
+    private int _inverseVersion = -1;
+    private Matrix4x4 _inverseWorld;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -119,8 +121,15 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(WorldMatrix, out var inverse);
-        return Vector3.Transform(world, inverse);
+        // Children placed in world space each step (health bars, pushed parts) ask the same parent
+        // again and again: its inverse is worked out again only when its world matrix changed.
+        var matrix = World(out var version);
+        if (version != _inverseVersion)
+        {
+            Matrix4x4.Invert(matrix, out _inverseWorld);
+            _inverseVersion = version;
+        }
+        return Vector3.Transform(world, _inverseWorld);
     }
 
     /// <summary>Makes room for that many children, for a transform that things are attached to in play (arrows that stick).</summary>

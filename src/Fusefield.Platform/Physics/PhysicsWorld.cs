@@ -222,6 +222,7 @@ public sealed class PhysicsWorld
         for (var pass = 0; pass < 2 && moving > 0; pass++)
         {
             SnapshotColliders();
+            ListSolids();
             GroupByBody(bodyCount);
             for (var i = 0; i < bodyCount; i++)
             {
@@ -362,22 +363,53 @@ public sealed class PhysicsWorld
     private static bool Touch(in (Vector3 Min, Vector3 Max) a, in (Vector3 Min, Vector3 Max) b) =>
         a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
+    // Below this many colliders a pass tries every solid one: the grid's query and its sort cost more than they save.
+    private const int ScanBelow = 64;
+
+    // The pass's active solid colliders, ascending, and every collider's layer; pushes change neither.
+    private int[] _solids = new int[128];
+    private int _solidCount;
+    private int[] _layers = new int[128];
+
+    private void ListSolids()
+    {
+        if (_layers.Length < _colliderCount)
+        {
+            _layers = new int[_colliderSnapshot.Length];
+            _solids = new int[_colliderSnapshot.Length];
+        }
+        _solidCount = 0;
+        for (var i = 0; i < _colliderCount; i++)
+        {
+            var c = _colliderSnapshot[i];
+            _layers[i] = c.Object.Layer;
+            if (!c.IsTrigger && c.IsActiveAndEnabled) _solids[_solidCount++] = i;
+        }
+    }
+
     private void Resolve(RigidBody body, int slot, float dt)
     {
+        var scan = !UsesGrid || _colliderCount < ScanBelow;
         for (var g = _groupStart[slot]; g < _groupStart[slot + 1]; g++)
         {
             var i = _groupItems[g];
             var own = _colliderSnapshot[i];
             if (own.IsTrigger || !own.IsActiveAndEnabled) continue;
-            var near = Candidates(i, out var area);
+            var area = default(Vector4);
+            var near = scan ? new ReadOnlySpan<int>(_solids, 0, _solidCount) : Candidates(i, out area);
+            var ownLayer = _layers[i];
             for (var c = 0; c < near.Length; c++)
             {
                 var j = near[c];
-                var other = _colliderSnapshot[j];
-                if (other.IsTrigger || other == own || !other.IsActiveAndEnabled) continue;
+                if (j == i) continue;
+                if (!scan)
+                {
+                    var other = _colliderSnapshot[j];
+                    if (other.IsTrigger || !other.IsActiveAndEnabled) continue;
+                }
                 var otherBody = _owners[j];
                 if (otherBody == body) continue;
-                if (!Layers.Collide(own.Object.Layer, other.Object.Layer)) continue;
+                if (!Layers.Collide(ownLayer, _layers[j])) continue;
                 if (!Touch(_bounds[i], _bounds[j])) continue;
                 if (!Intersections.Penetration(_shapes[i], _shapes[j], out var normal, out var depth)) continue;
                 if (depth <= 0f) continue;
@@ -390,7 +422,7 @@ public sealed class PhysicsWorld
                 _shapes[i] = own.GetWorldShape();
                 _bounds[i] = _shapes[i].Bounds;
                 File(i);
-                if (!Within(_bounds[i], area))
+                if (!scan && !Within(_bounds[i], area))
                 {
                     near = Candidates(i, out area);
                     c = FirstAbove(near, j) - 1;

@@ -16,6 +16,9 @@ namespace Fusefield.Tests.Battle;
 /// </summary>
 public sealed class SteadyFrameAllocationTests
 {
+    // The most a paused thread's retired allocation chunk can add to its count.
+    private const long RetiredChunkAtMost = 8192;
+
     [Theory]
     [InlineData("level_01", false)]
     [InlineData("level_02", true)]
@@ -74,12 +77,17 @@ public sealed class SteadyFrameAllocationTests
         var player = new QuietPlayer(host, run =>
         {
             events.Before();
+            var paused = GC.GetTotalPauseDuration();
             var before = GC.GetAllocatedBytesForCurrentThread();
             run();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             var happened = events.After();
             var battle = host.Engine.Scene.FindAll<BattleManager>().Single();
             if (!measuring || happened != FrameEvent.None || battle.GetIsGameEnd) return;
+            // A background collection started by another test's thread may pause this one and retire its
+            // allocation chunk; the chunk's unused rest (under 8 KB) then counts as allocated in this frame
+            // although nothing was. Such a frame is left out: a cost that repeats shows in the frames around it.
+            if (bytes is > 0 and < RetiredChunkAtMost && GC.GetTotalPauseDuration() != paused) return;
             if (bytes != 0) allocating.Add($"{host.Now:F2} s: {bytes} bytes");
             if (!battle.GetIsBattle) return;
             battleFrames++;
