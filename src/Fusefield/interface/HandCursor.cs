@@ -44,8 +44,8 @@ public sealed class HandCursor : Component
         imageCursor.Object.SetActive(true);
     }
 
-    // The pointer's state every frame, whatever the game's time does.
-    protected override void OnFrame()
+    // The pointer's state every real frame, on interface time: it follows the pointer over a paused game too.
+    protected override void OnInterfaceFrame()
     {
         if (trans is null || !IsShown) return;
         var pointer = Engine.Pointer;
