@@ -54,6 +54,8 @@ public sealed class GameWindow : IDisposable
             }
             _pointer.Sample(engine.Pointer);
             KeyboardSampler.Sample(engine.Keyboard);
+            // Runs of a set length never pause for the focus they do not have.
+            if (_options.Frames is null && _options.Screenshot is null) engine.ReportFocus(Raylib.IsWindowFocused());
             // A screenshot's run steps the game a sixtieth of a second a frame, so frame N shows the same every run.
             var dt = frames == 0 || _options.Screenshot is not null ? 1f / 60f : Raylib.GetFrameTime();
             stats.GameStarts();
@@ -70,7 +72,7 @@ public sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
             stats.FrameEnds(_renderer);
 
-            if (capture) break;
+            if (capture || engine.QuitRequested) break;
             if (_options.Frames is { } limit && _options.Screenshot is null && frames >= limit) break;
         }
         stats.Finish();
@@ -94,6 +96,7 @@ public sealed class GameWindow : IDisposable
             TraceSink = traceSink,
             DataDirectory = _plan.DataDirectory,
             Switches = _options.HandCursor ? new HashSet<string> { Key.HandCursor } : null,
+            WebPageOpener = new XdgOpener(),
         });
         GameContent.Install(engine);
         // A level from a file of its own takes the place of the numbered level it names, so its

@@ -58,6 +58,7 @@ public sealed class Engine
         Resources = new ResourceCatalog(options.DataRoot);
         DataDirectory = options.DataDirectory;
         Switches = options.Switches ?? new HashSet<string>();
+        WebPages = options.WebPageOpener;
         Physics = new PhysicsWorld(Layers);
         Navigation = new NavigationWorld(Physics, Time);
         Routines = new RoutineRunner(Time);
@@ -105,6 +106,9 @@ public sealed class Engine
     public SceneCatalog Scenes { get; } = new();
     public InstanceRegistry Instances { get; } = new();
 
+    /// <summary>Opens web pages in the desktop's browser; null where there is none (headless).</summary>
+    public Hosting.IWebPageOpener? WebPages { get; set; }
+
     internal HashSet<SceneObject> Survivors { get; } = new();
 
     /// <summary>Raised after a scene has been built and its objects created.</summary>
@@ -115,6 +119,9 @@ public sealed class Engine
 
     /// <summary>Whether the host's window has the keyboard focus, as the host last reported it.</summary>
     public bool HasFocus { get; private set; }
+
+    /// <summary>Whether the window has had the focus at some point of this run.</summary>
+    public bool HasHadFocus { get; private set; }
 
     /// <summary>Raised when the host reports the window gaining (true) or losing (false) the focus.</summary>
     public event Action<bool>? FocusChanged;
@@ -127,6 +134,7 @@ public sealed class Engine
     {
         if (focused == HasFocus) return;
         HasFocus = focused;
+        if (focused) HasHadFocus = true;
         FocusChanged?.Invoke(focused);
     }
 

@@ -35,6 +35,12 @@ public sealed class HandCursor : Component
     protected override void OnCreated()
     {
         trans = imageCursor;
+        Refresh();
+    }
+
+    /// <summary>Shows or hides the hand as the setting now reads, after the player changed it.</summary>
+    public void Refresh()
+    {
         if (imageCursor is null) return;
         imageCursor.Object.SetActive(false);
         if (!IsOn) return;

@@ -23,4 +23,16 @@ public static class Key
 
     /// <summary>Whether a drawn hand stands in for the system pointer; yes/no, off when never stored.</summary>
     public const string HandCursor = "hand_cursor";
+
+    /// <summary>The effects volume, an integer 0 to 100; 100 when never stored.</summary>
+    public const string Volume = "volume";
+
+    /// <summary>The battle speed, the integer 1 or 2; 1 when never stored.</summary>
+    public const string Speed = "speed";
+
+    /// <summary>Whether a click lifts a unit and a second click drops it; yes/no, off when never stored.</summary>
+    public const string TapToMove = "tap_to_move";
+
+    /// <summary>Whether shakes and flashes are left out; yes/no, off when never stored.</summary>
+    public const string ReducedMotion = "reduced_motion";
 }

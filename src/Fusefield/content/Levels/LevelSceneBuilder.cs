@@ -35,6 +35,7 @@ public static class LevelSceneBuilder
         var board = BuildBoard(scene, level.Board, battle, units);
         BattleSceneBuilder.Build(scene, level, battle, board, camera);
         SweepBuilder.Build(scene, battle, board, camera.GetComponent<Camera>()!);
+        SettingsSceneBuilder.Build(scene, battle, board);
     }
 
     // Created ahead of the battle manager, whose start reports the level start through the sender.
