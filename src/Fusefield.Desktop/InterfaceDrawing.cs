@@ -41,7 +41,8 @@ public sealed class InterfaceDrawing
         DrawSliders(camera, screenSpace: true);
         DrawScreenTexts();
         DrawButtons();
-        DrawPictures(followingPointer: false);
+        // The hints' hands belong to the game: while it stands the panel over it hides them.
+        if (!_engine.Time.IsPaused) DrawPictures(followingPointer: false);
         DrawPictures(followingPointer: true);
     }
 

@@ -13,8 +13,9 @@ public sealed class TracedButton : Component
 
     public TracedButton()
     {
-        // After the corner anchor, which listens from its start on too and was put on the object first.
-        ListenFromStart<Screen, Action>(() => Engine.Screen, static (s, h) => s.Resized += h, static (s, h) => s.Resized -= h, Emit);
+        // Kept while switched off, so showing and hiding the button costs nothing; after the corner
+        // anchor, which listens from its start on too and was put on the object first.
+        ListenFromStart<Screen, Action>(() => Engine.Screen, static (s, h) => s.Resized += h, static (s, h) => s.Resized -= h, Emit, keepWhileInactive: true);
     }
 
     private bool _started;
@@ -32,7 +33,8 @@ public sealed class TracedButton : Component
 
     private void Emit()
     {
-        if (_button is null || !_started) return;
+        // Without a trace the fields are never built: a button shown at each battle allocates nothing.
+        if (_button is not { IsActiveAndEnabled: true } || !_started || !Engine.Trace.Enabled) return;
         var centre = _button.ScreenCentre;
         Engine.Trace.Emit("button-shown", ("name", _name), ("x", centre.X), ("y", centre.Y));
     }

@@ -27,9 +27,9 @@ public static class SettingsSceneBuilder
     public const float SpeedHeight = 64f;
 
     /// <summary>The panel's centre, size, and the controls' size and rows.</summary>
-    public const float PanelY = 490f;
+    public const float PanelY = 470f;
     public const float PanelWidth = 500f;
-    public const float PanelHeight = 710f;
+    public const float PanelHeight = 660f;
     public const float ControlWidth = 226f;
     public const float ControlHeight = 70f;
     public const float FirstRow = 232f;
@@ -88,7 +88,7 @@ public static class SettingsSceneBuilder
         var tap = Control(panel, "TapToMove", Left, Row(3));
         var motion = Control(panel, "ReducedMotion", Right, Row(3));
         var cursor = Control(panel, "HandCursor", Left, Row(4));
-        var privacy = Plain(panel, "Privacy", Right, Row(4), "PRIVACY POLICY", Palette.Card);
+        var privacy = Plain(panel, "Privacy", Right, Row(4), "PRIVACY POLICY", Palette.Card, size: 21f);
         var resume = Plain(panel, "Resume", Left, Row(5) + 14f, "RESUME", Palette.Go);
         var quit = Plain(panel, "Quit", Right, Row(5) + 14f, "QUIT", Palette.StartArea);
         var policy = privacy.Object.AddComponent(new PPShower());
@@ -133,11 +133,11 @@ public static class SettingsSceneBuilder
         return button;
     }
 
-    private static ScreenButton Plain(SceneObject panel, string name, float x, float y, string text, Rgba color)
+    private static ScreenButton Plain(SceneObject panel, string name, float x, float y, string text, Rgba color, float size = 26f)
     {
         var button = Piece(panel, name, (x, y, ControlWidth, ControlHeight), color);
         button.BorderColor = Border;
-        button.Labels.Add(new ButtonLabel(text, 0.5f, 0.5f, 26f, Rgba.White));
+        button.Labels.Add(new ButtonLabel(text, 0.5f, 0.5f, size, Rgba.White));
         return button;
     }
 }
