@@ -96,7 +96,7 @@ public sealed class GameWindow : IDisposable
             TraceSink = traceSink,
             DataDirectory = _plan.DataDirectory,
             Switches = _options.HandCursor ? new HashSet<string> { Key.HandCursor } : null,
-            WebPageOpener = new XdgOpener(),
+            WebPageOpener = new Fusefield.Platform.Hosting.XdgOpener(),
         });
         GameContent.Install(engine);
         // A level from a file of its own takes the place of the numbered level it names, so its

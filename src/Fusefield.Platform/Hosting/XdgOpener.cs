@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using Fusefield.Platform.Hosting;
 
-namespace Fusefield.Desktop;
+namespace Fusefield.Platform.Hosting;
 
 /// <summary>
 /// Opens web pages with the desktop's <c>xdg-open</c>: the address is its one argument, passed in an
