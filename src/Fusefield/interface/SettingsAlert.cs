@@ -256,6 +256,8 @@ public sealed class SettingsAlert : Component
             var (left, _, width, _) = _volume.ScreenBounds;
             var share = width > 0f ? (Engine.Pointer.Position.X - left) / width : 0f;
             SetVolume((int)MathF.Round(Math.Clamp(share, 0f, 1f) * 100f), store: false);
+            // This frame's release reaches the button only after the interface frame: end here, where it is seen.
+            if (!Engine.Pointer.IsDown) EndVolumeDrag();
         }
         else if (_volumeHeld)
         {
