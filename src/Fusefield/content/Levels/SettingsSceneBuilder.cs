@@ -47,7 +47,8 @@ public static class SettingsSceneBuilder
 
         var speedObject = scene.CreateObject("BattleSpeed");
         var speedButton = CornerButton(scene, "SpeedButton", "speed", (SpeedX, SpeedY, SpeedWidth, SpeedHeight), Palette.Go);
-        speedButton.Labels.Add(new ButtonLabel("x1", 0.5f, 0.5f, 34f, Rgba.White));
+        speedButton.Labels.Add(new ButtonLabel("x1", 0.5f, 0.62f, 32f, Rgba.White));
+        speedButton.Labels.Add(new ButtonLabel("SPEED", 0.5f, 0.24f, 16f, Rgba.White));
         var battleSpeed = speedObject.AddComponent(new BattleSpeed { _battleManager = battle, _button = speedButton, _settings = alert });
         alert._battleSpeed = battleSpeed;
 
