@@ -43,6 +43,9 @@ public sealed class GameWindow : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal);
 
+        // Runs of a set length never pause for the focus they do not have; without a window manager the
+        // focus follows the pointer, and losing it says nothing.
+        var reportFocus = _options.Frames is null && _options.Screenshot is null && WindowManagerCheck.IsPresent();
         long frames = 0;
         stats.LoopStarts();
         while (!Raylib.WindowShouldClose() && !_stopRequested)
@@ -54,8 +57,7 @@ public sealed class GameWindow : IDisposable
             }
             _pointer.Sample(engine.Pointer);
             KeyboardSampler.Sample(engine.Keyboard);
-            // Runs of a set length never pause for the focus they do not have.
-            if (_options.Frames is null && _options.Screenshot is null) engine.ReportFocus(Raylib.IsWindowFocused());
+            if (reportFocus) engine.ReportFocus(Raylib.IsWindowFocused());
             // A screenshot's run steps the game a sixtieth of a second a frame, so frame N shows the same every run.
             var dt = frames == 0 || _options.Screenshot is not null ? 1f / 60f : Raylib.GetFrameTime();
             stats.GameStarts();

@@ -159,7 +159,7 @@ public sealed class SettingsPanelTests
         var y = Shown(game, "volume").Y;
         host.Press(new Vector2(left + width * 0.9f, y));
         host.DragTo(new Vector2(left + width * 0.3f, y), 0.3f);
-        Assert.Empty(LinesAfter(game, from).Where(l => l.StartsWith("trace setting ", StringComparison.Ordinal)));
+        Assert.DoesNotContain(LinesAfter(game, from), l => l.StartsWith("trace setting ", StringComparison.Ordinal));
         host.Release();
         Assert.Equal(["trace setting name=volume value=30"], LinesAfter(game, from).Where(l => l.StartsWith("trace setting ", StringComparison.Ordinal)));
         Assert.Equal(30, StoredOptions.Volume(host.Engine));
