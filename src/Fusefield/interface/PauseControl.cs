@@ -9,7 +9,7 @@ namespace Fusefield.Interface;
 /// The keys that stand above play, on interface time: Ctrl+Q quits from anywhere; Esc puts a held unit
 /// back on its cell, else closes an open overlay, else closes the open settings panel (the game runs
 /// on), else opens it (the game pauses); P opens or closes the panel. Losing the window's focus opens
-/// the panel, once the window has had the focus at all (a run without a window manager never gets it).
+/// the panel, once the window has had the focus at all. Whatever opens the panel, a held unit goes home first.
 /// </summary>
 public sealed class PauseControl : Component
 {
@@ -35,7 +35,7 @@ public sealed class PauseControl : Component
         var keys = Engine.Keyboard;
         if (keys.WentDown(GameKey.Q, KeyModifiers.Control)) Engine.RequestQuit();
         if (keys.WentDown(GameKey.Escape)) Escape();
-        if (keys.WentDown(GameKey.P)) _settings?.OnEnableSettings(_settings is not { IsOpen: true });
+        if (keys.WentDown(GameKey.P)) TogglePanel();
     }
 
     /// <summary>What Esc does, in its order.</summary>
@@ -43,7 +43,15 @@ public sealed class PauseControl : Component
     {
         if (ReturnHeldUnit()) return;
         if (OverlayTookEscape()) return;
-        _settings?.OnEnableSettings(_settings is not { IsOpen: true });
+        TogglePanel();
+    }
+
+    // A unit held when the game stops goes home first: a release missed meanwhile must not drop it elsewhere.
+    private void TogglePanel()
+    {
+        if (_settings is null) return;
+        if (!_settings.IsOpen) ReturnHeldUnit();
+        _settings.OnEnableSettings(!_settings.IsOpen);
     }
 
     private bool OverlayTookEscape()

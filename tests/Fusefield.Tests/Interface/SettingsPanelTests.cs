@@ -218,6 +218,22 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void PWhileAUnitIsHeldSendsItHomeBeforeThePanelOpens()
+    {
+        var game = Ready();
+        var host = game.Host;
+        host.PressAndHold(game.Pixel(0));
+        var from = host.TraceLines.Count;
+        host.PressKey(GameKey.P);
+        Assert.True(Panel(game).IsOpen);
+        host.PressKey(GameKey.P);
+        host.Release();
+        host.Advance(0.3f);
+        Assert.Contains(LinesAfter(game, from), l => l.StartsWith("trace unit-returned ", StringComparison.Ordinal) && l.EndsWith(" cell=0", StringComparison.Ordinal));
+        Assert.DoesNotContain(LinesAfter(game, from), l => l.StartsWith("trace unit-moved ", StringComparison.Ordinal) || l.StartsWith("trace unit-merged ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void LosingTheFocusPausesOnlyOnceTheWindowHasHadIt()
     {
         var game = Ready();
