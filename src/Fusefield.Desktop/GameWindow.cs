@@ -56,6 +56,9 @@ public sealed class GameWindow : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal);
 
+        // Runs of a set length never pause for the focus they do not have; without a window manager the
+        // focus follows the pointer, and losing it says nothing.
+        var reportFocus = _options.Frames is null && _options.Screenshot is null && WindowManagerCheck.IsPresent();
         long frames = 0;
         stats.LoopStarts();
         while (!Raylib.WindowShouldClose() && !_stopRequested)
@@ -68,6 +71,7 @@ public sealed class GameWindow : IDisposable
             }
             _pointer.Sample(engine.Pointer);
             KeyboardSampler.Sample(engine.Keyboard);
+            if (reportFocus) engine.ReportFocus(Raylib.IsWindowFocused());
             // A screenshot's run steps the game a sixtieth of a second a frame, so frame N shows the same every run.
             var dt = frames == 0 || _options.Screenshot is not null ? 1f / 60f : Raylib.GetFrameTime();
             stats.GameStarts();
@@ -85,7 +89,7 @@ public sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
             stats.FrameEnds(_renderer);
 
-            if (capture) break;
+            if (capture || engine.QuitRequested) break;
             if (_options.Frames is { } limit && _options.Screenshot is null && frames >= limit) break;
         }
         stats.Finish();
@@ -142,6 +146,7 @@ public sealed class GameWindow : IDisposable
             TraceSink = traceSink,
             DataDirectory = _plan.DataDirectory,
             Switches = _options.HandCursor ? new HashSet<string> { Key.HandCursor } : null,
+            WebPageOpener = new Fusefield.Platform.Hosting.XdgOpener(),
         });
         GameContent.Install(engine);
         if (!_plan.SendsReports) AnalyticsServices.KeepInMemory(engine);

@@ -41,7 +41,8 @@ public sealed class InterfaceDrawing
         DrawSliders(camera, screenSpace: true);
         DrawScreenTexts();
         DrawButtons();
-        DrawPictures(followingPointer: false);
+        // The hints' hands belong to the game: while it stands the panel over it hides them.
+        if (!_engine.Time.IsPaused) DrawPictures(followingPointer: false);
         DrawPictures(followingPointer: true);
     }
 
@@ -226,6 +227,12 @@ public sealed class InterfaceDrawing
             {
                 var inset = 3.5f * scale;
                 Raylib.DrawRectangleRoundedLinesEx(new Rectangle(rect.X + inset, rect.Y + inset, rect.Width - 2f * inset, rect.Height - 2f * inset), 0.18f, 6, MathF.Max(1f, 1.5f * scale), ToColor(trim.Scaled(shade), opacity));
+            }
+            if (button.Fill is { } fill)
+            {
+                var inset = 6f * scale;
+                var bar = new Rectangle(rect.X + inset, rect.Y + inset, (rect.Width - 2f * inset) * Math.Clamp(fill.Share, 0f, 1f), rect.Height - 2f * inset);
+                if (bar.Width > 0.5f) Raylib.DrawRectangleRounded(bar, 0.3f, 6, ToColor(fill.Color.Scaled(shade), opacity));
             }
             var area = button.PictureArea;
             var box = new Rectangle(rect.X + area.X * width, rect.Y + area.Y * height, area.Width * width, area.Height * height);

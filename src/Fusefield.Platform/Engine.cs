@@ -19,17 +19,20 @@ namespace Fusefield.Platform;
 
 /// <summary>
 /// The runtime: one scene at a time and the services its components use, driven frame by
-/// frame by a host (the desktop window or the headless simulation). Each frame runs, in order:
-/// physics steps (physics-step hooks, bodies and trigger reports, routines waiting a step),
-/// pointer events, frame hooks, routines waiting seconds or a frame, delayed calls, tweens,
-/// effects, then removals and a pending scene load.
+/// frame by a host (the desktop window or the headless simulation). Each real frame runs the
+/// interface-frame hooks, then its game frames (none while paused, <see cref="GameTime.Speed"/>
+/// otherwise), each in order: physics steps (physics-step hooks, bodies and trigger reports,
+/// routines waiting a step), pointer events, frame hooks, routines waiting seconds or a frame,
+/// delayed calls, tweens, effects, then removals and a pending scene load. While paused only
+/// screen elements take the pointer.
 /// </summary>
 public sealed class Engine
 {
     [ThreadStatic] private static Engine? _current;
 
-    private readonly ComponentLoop _frameLoop = new(physicsStep: false);
-    private readonly ComponentLoop _physicsLoop = new(physicsStep: true);
+    private readonly ComponentLoop _frameLoop = new(LoopKind.Frame);
+    private readonly ComponentLoop _physicsLoop = new(LoopKind.PhysicsStep);
+    private readonly ComponentLoop _interfaceLoop = new(LoopKind.InterfaceFrame);
     private readonly List<Component> _pendingStart = new();
     private Component[] _startBatch = new Component[64];
     private bool _startRequested;
@@ -39,6 +42,7 @@ public sealed class Engine
     private SceneObject? _pressed;
     private IScreenPointerTarget? _screenPressed;
     private string? _pendingScene;
+    private bool _loadedThisFrame;
 
     public Engine(EngineOptions? options = null)
     {
@@ -54,6 +58,7 @@ public sealed class Engine
         Resources = new ResourceCatalog(options.DataRoot);
         DataDirectory = options.DataDirectory;
         Switches = options.Switches ?? new HashSet<string>();
+        WebPages = options.WebPageOpener;
         Physics = new PhysicsWorld(Layers);
         Navigation = new NavigationWorld(Physics, Time);
         Routines = new RoutineRunner(Time);
@@ -101,10 +106,55 @@ public sealed class Engine
     public SceneCatalog Scenes { get; } = new();
     public InstanceRegistry Instances { get; } = new();
 
+    /// <summary>Opens web pages in the desktop's browser; null where there is none (headless).</summary>
+    public Hosting.IWebPageOpener? WebPages { get; set; }
+
     internal HashSet<SceneObject> Survivors { get; } = new();
 
     /// <summary>Raised after a scene has been built and its objects created.</summary>
     public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Set once the game has asked its host to quit; the window closes at the end of the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Whether the host's window has the keyboard focus, as the host last reported it.</summary>
+    public bool HasFocus { get; private set; }
+
+    /// <summary>Whether the window has had the focus at some point of this run.</summary>
+    public bool HasHadFocus { get; private set; }
+
+    /// <summary>Raised when the host reports the window gaining (true) or losing (false) the focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>Asks the host to quit after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Called by the host with whether its window has the focus; raises <see cref="FocusChanged"/> on a change.</summary>
+    public void ReportFocus(bool focused)
+    {
+        if (focused == HasFocus) return;
+        HasFocus = focused;
+        if (focused) HasHadFocus = true;
+        FocusChanged?.Invoke(focused);
+    }
+
+    /// <summary>Stops game time from the next game frame on, and the game's sounds with it; false when it already stood still.</summary>
+    public bool Pause()
+    {
+        if (Time.IsPaused) return false;
+        Time.IsPaused = true;
+        Audio.PauseGame(true);
+        return true;
+    }
+
+    /// <summary>Lets game time run on from where it stopped; false when it was running.</summary>
+    public bool Resume()
+    {
+        if (!Time.IsPaused) return false;
+        Time.IsPaused = false;
+        Audio.PauseGame(false);
+        return true;
+    }
 
     /// <summary>The first active main camera of the scene.</summary>
     public Camera? MainCamera
@@ -173,16 +223,50 @@ public sealed class Engine
         if (_screenPressed == target) _screenPressed = null;
     }
 
-    /// <summary>Runs one frame of the given length in seconds (clamped to a quarter second).</summary>
+    /// <summary>Runs one real frame of the given length in seconds (clamped to a quarter second).</summary>
     public void Frame(float deltaTime)
     {
         MakeCurrent();
         var dt = Math.Clamp(deltaTime, 0f, GameTime.MaxFrame);
+        Time.InterfaceDeltaTime = dt;
+        Time.InterfaceNow += dt;
+        Time.InterfaceFrameCount++;
+        Pointer.BeginFrame();
+        Keyboard.BeginFrame();
+        _loadedThisFrame = false;
+
+        // Components start in the game frame, at its time; one still waiting for that is skipped here.
+        var interfaceItems = _interfaceLoop.Snapshot(out var interfaceCount);
+        for (var i = 0; i < interfaceCount; i++)
+            if (interfaceItems[i] is { IsActiveAndEnabled: true, Started: true } item) item.OnInterfaceFrame();
+
+        // Read after the interface hooks, so a pause asked for by a key stops this very frame.
+        var runs = Time.IsPaused ? 0 : Time.Speed;
+        if (runs == 0)
+        {
+            Time.DeltaTime = 0f;
+            StartPending();
+            DeliverScreenPointer();
+            EndFrame();
+            return;
+        }
+        for (var run = 0; run < runs && !_loadedThisFrame; run++)
+        {
+            // A second game frame sees the same pointer and keys held, not their presses again.
+            if (run > 0)
+            {
+                Pointer.ClearEdges();
+                Keyboard.ClearFrame();
+            }
+            GameFrame(dt, deliverScreen: run == 0);
+        }
+    }
+
+    private void GameFrame(float dt, bool deliverScreen)
+    {
         Time.DeltaTime = dt;
         Time.Now += dt;
         Time.FrameCount++;
-        Pointer.BeginFrame();
-        Keyboard.BeginFrame();
 
         _accumulator += dt;
         while (_accumulator >= GameTime.PhysicsStep - 1e-7)
@@ -192,7 +276,8 @@ public sealed class Engine
         }
 
         StartPending();
-        DeliverPointer();
+        if (deliverScreen) DeliverScreenPointer();
+        DeliverWorldPointer();
         var frameItems = _frameLoop.Snapshot(out var frameCount);
         for (var i = 0; i < frameCount; i++)
             if (frameItems[i].IsActiveAndEnabled) frameItems[i].OnFrame();
@@ -202,7 +287,11 @@ public sealed class Engine
         Feedback.Update(dt);
         Particles.Update(dt);
         CameraShake.Update(dt);
+        EndFrame();
+    }
 
+    private void EndFrame()
+    {
         for (var guard = 0; guard < 8 && Scene.FlushRemovals(); guard++) { }
 
         if (_pendingScene is not null)
@@ -210,6 +299,7 @@ public sealed class Engine
             var name = _pendingScene;
             _pendingScene = null;
             LoadSceneNow(name);
+            _loadedThisFrame = true;
         }
     }
 
@@ -257,7 +347,7 @@ public sealed class Engine
         _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
     }
 
-    private void DeliverPointer()
+    private void DeliverScreenPointer()
     {
         var position = Pointer.Position;
         if (Pointer.WentDown)
@@ -272,30 +362,38 @@ public sealed class Engine
             }
             Pointer.PressOnInterface = _screenPressed is not null;
         }
+        if (Pointer.WentUp && _screenPressed is not null)
+        {
+            var target = _screenPressed;
+            _screenPressed = null;
+            target.PointerUp(position, target.HitTest(position));
+            _screenReleased = true;
+        }
+    }
 
+    // Set when this frame's release went to a screen element, so the world does not see it pressed there.
+    private bool _screenReleased;
+
+    private void DeliverWorldPointer()
+    {
+        var position = Pointer.Position;
+        var screenReleased = _screenReleased;
+        _screenReleased = false;
         var hit = PickObject(position);
         if (Pointer.WentDown && _screenPressed is null && hit is not null)
         {
             _pressed = hit;
             Send(hit, static c => c.OnPointerDown());
         }
-        if (hit is not null && _screenPressed is null) Send(hit, static c => c.OnPointerOver());
+        if (hit is not null && _screenPressed is null && !screenReleased) Send(hit, static c => c.OnPointerOver());
         if (_pressed is { IsRemoved: true }) _pressed = null;
         if (Pointer.IsDown && _pressed is not null) Send(_pressed, static c => c.OnPointerDrag());
-        if (Pointer.WentUp)
+        // A release missed while game time stood still still ends the press.
+        if (!Pointer.IsDown && _pressed is not null)
         {
-            if (_screenPressed is not null)
-            {
-                var target = _screenPressed;
-                _screenPressed = null;
-                target.PointerUp(position, target.HitTest(position));
-            }
-            if (_pressed is not null)
-            {
-                var target = _pressed;
-                _pressed = null;
-                Send(target, static c => c.OnPointerUp());
-            }
+            var target = _pressed;
+            _pressed = null;
+            Send(target, static c => c.OnPointerUp());
         }
     }
 
@@ -330,6 +428,7 @@ public sealed class Engine
         var hooks = c.Hooks;
         if ((hooks & Component.FrameHook) != 0) _frameLoop.Add(c);
         if ((hooks & Component.PhysicsStepHook) != 0) _physicsLoop.Add(c);
+        if ((hooks & Component.InterfaceFrameHook) != 0) _interfaceLoop.Add(c);
         if (!c.Started)
         {
             if (!c.PendingStart)
@@ -346,6 +445,7 @@ public sealed class Engine
     {
         _frameLoop.Remove(c);
         _physicsLoop.Remove(c);
+        _interfaceLoop.Remove(c);
         if (c is Camera camera) _cameras.Remove(camera);
     }
 
@@ -373,7 +473,14 @@ public sealed class Engine
     /// Each component keeps its place in the list, so joining and leaving take no search: a leaver
     /// leaves a hole that the next copy closes up, keeping the order the components joined in.
     /// </summary>
-    private sealed class ComponentLoop(bool physicsStep)
+    private enum LoopKind
+    {
+        Frame,
+        PhysicsStep,
+        InterfaceFrame,
+    }
+
+    private sealed class ComponentLoop(LoopKind kind)
     {
         private readonly List<Component?> _items = new();
         private Component[] _buffer = new Component[64];
@@ -383,7 +490,15 @@ public sealed class Engine
 
         public int Count => _items.Count - _holes;
 
-        private ref int SlotOf(Component c) => ref physicsStep ? ref c.PhysicsStepSlot : ref c.FrameSlot;
+        private ref int SlotOf(Component c)
+        {
+            switch (kind)
+            {
+                case LoopKind.PhysicsStep: return ref c.PhysicsStepSlot;
+                case LoopKind.InterfaceFrame: return ref c.InterfaceFrameSlot;
+                default: return ref c.FrameSlot;
+            }
+        }
 
         public void Add(Component c)
         {

@@ -22,4 +22,7 @@ public sealed class EngineOptions
 
     /// <summary>Settings the host turns on for this run only, by their keys (a command-line option); never stored.</summary>
     public IReadOnlySet<string>? Switches { get; init; }
+
+    /// <summary>The desktop's web page opener; null where none exists.</summary>
+    public Hosting.IWebPageOpener? WebPageOpener { get; init; }
 }

@@ -8,6 +8,9 @@ public sealed class FeedbackRunner
 
     public int Count => _playing.Count;
 
+    /// <summary>The player asked for less motion: shakes and flashes play nothing; the other effects stay.</summary>
+    public bool ReducedMotion { get; set; }
+
     internal void Track(IFeedbackEffect effect)
     {
         if (!_playing.Contains(effect)) _playing.Add(effect);

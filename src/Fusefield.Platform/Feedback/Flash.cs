@@ -18,7 +18,10 @@ public sealed class Flash(SceneObject root, float duration, float strength = 0.8
     // The meshes are gathered afresh whenever the tree under the root changes: equipment put on
     // after the template was built flashes too, and so does an arrow that sticks meanwhile. The list
     // is made with the effect and never grows, so a hit allocates nothing.
-    public void Play(Engine engine) => _elapsed = 0f;
+    public void Play(Engine engine)
+    {
+        if (!engine.Feedback.ReducedMotion) _elapsed = 0f;
+    }
 
     public void Stop(Engine engine)
     {

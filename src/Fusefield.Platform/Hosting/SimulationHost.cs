@@ -52,7 +52,11 @@ public sealed class SimulationHost
     /// <summary>Length of each simulated frame.</summary>
     public float FrameLength { get; set; } = DefaultFrame;
 
+    /// <summary>Game seconds so far.</summary>
     public double Now => Engine.Time.Now;
+
+    /// <summary>Real seconds so far: the host's own clock, which runs on while the game is paused.</summary>
+    public double RealNow => Engine.Time.InterfaceNow;
 
     public void Load(string sceneName) => Engine.LoadSceneNow(sceneName);
 
@@ -68,20 +72,20 @@ public sealed class SimulationHost
         }
     }
 
-    /// <summary>Runs frames until at least the given game seconds have passed.</summary>
+    /// <summary>Runs frames until at least the given real seconds have passed (game seconds too, unless paused or sped up).</summary>
     public void Advance(float seconds)
     {
-        var end = Engine.Time.Now + seconds - 1e-6;
-        while (Engine.Time.Now < end) Frames(1);
+        var end = Engine.Time.InterfaceNow + seconds - 1e-6;
+        while (Engine.Time.InterfaceNow < end) Frames(1);
     }
 
-    /// <summary>Runs frames until the condition holds, up to a limit in game seconds; false on timeout.</summary>
+    /// <summary>Runs frames until the condition holds, up to a limit in real seconds; false on timeout.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds)
     {
-        var end = Engine.Time.Now + maxSeconds;
+        var end = Engine.Time.InterfaceNow + maxSeconds;
         while (!condition())
         {
-            if (Engine.Time.Now >= end) return false;
+            if (Engine.Time.InterfaceNow >= end) return false;
             Frames(1);
         }
         return true;

@@ -33,6 +33,9 @@ public sealed class KeyboardInput
         return false;
     }
 
+    // A second game frame in one real frame must not see the same presses again.
+    internal void ClearFrame() => _frameCount = 0;
+
     internal void BeginFrame()
     {
         Array.Copy(_queued, _frame, _queuedCount);

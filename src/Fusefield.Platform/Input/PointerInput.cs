@@ -29,6 +29,13 @@ public sealed class PointerInput
         IsDown = isDown;
     }
 
+    // A second game frame in one real frame keeps the button's state but not its edges.
+    internal void ClearEdges()
+    {
+        WentDown = false;
+        WentUp = false;
+    }
+
     internal void BeginFrame()
     {
         WentDown = IsDown && !_wasDown;

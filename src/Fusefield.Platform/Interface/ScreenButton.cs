@@ -41,6 +41,12 @@ public sealed class ScreenButton : Component, IScreenPointerTarget
 
     public List<ButtonLabel> Labels { get; } = new();
 
+    /// <summary>A bar filled from the left to this share of the panel's inner width (a slider's level), or none.</summary>
+    public (float Share, Rgba Color)? Fill { get; set; }
+
+    /// <summary>When set the button moves with its object, whose world x and y count as reference pixels, as screen images do.</summary>
+    public bool FollowsObject { get; set; }
+
     /// <summary>Set while a press that began on the button lasts, for the pressed look.</summary>
     public bool IsHeld { get; private set; }
 
@@ -51,7 +57,15 @@ public sealed class ScreenButton : Component, IScreenPointerTarget
     public event Action? Clicked;
 
     /// <summary>The centre in window pixels at the current size.</summary>
-    public Vector2 ScreenCentre => Engine.Screen.FromReference(Rect.X, Rect.Y);
+    public Vector2 ScreenCentre
+    {
+        get
+        {
+            if (!FollowsObject) return Engine.Screen.FromReference(Rect.X, Rect.Y);
+            var at = Transform.Position;
+            return Engine.Screen.FromReference(Rect.X + at.X, Rect.Y + at.Y);
+        }
+    }
 
     /// <summary>The panel in window pixels: left, top, width, height.</summary>
     public (float Left, float Top, float Width, float Height) ScreenBounds

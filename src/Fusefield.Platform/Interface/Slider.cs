@@ -78,7 +78,7 @@ public sealed class Slider : Component
         get
         {
             var since = (float)(Now - _droppedAt);
-            return since < 0f || FlashSeconds <= 0f ? 0f : Math.Clamp(1f - since / FlashSeconds, 0f, 1f);
+            return since < 0f || Object?.Scene is { Engine.Feedback.ReducedMotion: true } || FlashSeconds <= 0f ? 0f : Math.Clamp(1f - since / FlashSeconds, 0f, 1f);
         }
     }
 

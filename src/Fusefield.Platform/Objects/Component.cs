@@ -11,11 +11,11 @@ namespace Fusefield.Platform.Objects;
 /// <item><see cref="OnCreated"/> once, when the object is first active in the scene (after a clone or a scene build has wired every field);</item>
 /// <item><see cref="OnActivated"/> right after, and every time the component becomes enabled and active again;</item>
 /// <item><see cref="OnStarted"/> once, before the component's first physics step or frame;</item>
-/// <item>each frame: physics steps (<see cref="OnPhysicsStep"/>, then trigger reports), pointer hooks, <see cref="OnFrame"/>;</item>
+/// <item>each real frame <see cref="OnInterfaceFrame"/>, then each game frame (none while paused, two at double speed): physics steps (<see cref="OnPhysicsStep"/>, then trigger reports), pointer hooks, <see cref="OnFrame"/>;</item>
 /// <item><see cref="OnDeactivated"/> when disabled, deactivated or removed;</item>
 /// <item><see cref="OnRemoved"/> once, at the end of the frame in which the object was removed.</item>
 /// </list>
-/// Only components that override <see cref="OnFrame"/> or <see cref="OnPhysicsStep"/> are put in those loops.
+/// Only components that override <see cref="OnFrame"/>, <see cref="OnPhysicsStep"/> or <see cref="OnInterfaceFrame"/> are put in those loops.
 /// Routines and delayed calls belong to the component and end with it, and so do the event handlers it
 /// declares with <see cref="ListenFromStart{TSource, THandler}"/> and <see cref="ListenWhileActive{TSource, THandler}"/>.
 /// </summary>
@@ -28,6 +28,7 @@ public abstract class Component
     internal const int TriggerEnterHook = 4;
     internal const int TriggerStayHook = 8;
     internal const int TriggerExitHook = 16;
+    internal const int InterfaceFrameHook = 32;
     private bool _enabled = true;
 
     /// <summary>The object this component is attached to.</summary>
@@ -48,6 +49,7 @@ public abstract class Component
     internal bool PendingStart;
     internal int FrameSlot = -1;
     internal int PhysicsStepSlot = -1;
+    internal int InterfaceFrameSlot = -1;
     internal int RenderSlot = -1;
 
     public bool Enabled
@@ -70,6 +72,9 @@ public abstract class Component
     protected internal virtual void OnStarted() { }
     protected internal virtual void OnFrame() { }
     protected internal virtual void OnPhysicsStep() { }
+
+    /// <summary>Once per real frame on interface time, also while the game is paused; before the frame's game frames.</summary>
+    protected internal virtual void OnInterfaceFrame() { }
     protected internal virtual void OnRemoved() { }
 
     /// <summary>The pointer went down on this object's collider.</summary>
@@ -181,14 +186,15 @@ public abstract class Component
     internal int Hooks => _hooks >= 0 ? _hooks : _hooks = HookCache.GetOrAdd(GetType(), HooksOf);
 
     /// <summary>Which trigger reports the component's type handles (1 enter, 2 stay, 4 exit).</summary>
-    internal int TriggerHooks => Hooks >> 2;
+    internal int TriggerHooks => (Hooks >> 2) & 7;
 
     private static int HooksOf(Type type) =>
         (Overrides(type, nameof(OnFrame)) ? FrameHook : 0)
         | (Overrides(type, nameof(OnPhysicsStep)) ? PhysicsStepHook : 0)
         | (Overrides(type, nameof(OnTriggerEnter)) ? TriggerEnterHook : 0)
         | (Overrides(type, nameof(OnTriggerStay)) ? TriggerStayHook : 0)
-        | (Overrides(type, nameof(OnTriggerExit)) ? TriggerExitHook : 0);
+        | (Overrides(type, nameof(OnTriggerExit)) ? TriggerExitHook : 0)
+        | (Overrides(type, nameof(OnInterfaceFrame)) ? InterfaceFrameHook : 0);
 
     private static bool Overrides(Type type, string hook)
     {

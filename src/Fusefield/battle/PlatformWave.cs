@@ -55,7 +55,7 @@ public sealed class PlatformWave : Component, IPlatformWave
     private void StackToPoint()
     {
         HasLanded = true;
-        if (_isCameraShake) StartRoutine(CameraShake());
+        if (_isCameraShake && !Engine.Feedback.ReducedMotion) StartRoutine(CameraShake());
         _stackFeedbacks?.Play(Engine);
         foreach (var unit in _unitsOnPlatform) unit.GetUnitLvl?.AlphaLvlUpdate(true);
     }

@@ -35,6 +35,12 @@ public sealed class HandCursor : Component
     protected override void OnCreated()
     {
         trans = imageCursor;
+        Refresh();
+    }
+
+    /// <summary>Shows or hides the hand as the setting now reads, after the player changed it.</summary>
+    public void Refresh()
+    {
         if (imageCursor is null) return;
         imageCursor.Object.SetActive(false);
         if (!IsOn) return;
@@ -44,8 +50,8 @@ public sealed class HandCursor : Component
         imageCursor.Object.SetActive(true);
     }
 
-    // The pointer's state every frame, whatever the game's time does.
-    protected override void OnFrame()
+    // The pointer's state every real frame, on interface time: it follows the pointer over a paused game too.
+    protected override void OnInterfaceFrame()
     {
         if (trans is null || !IsShown) return;
         var pointer = Engine.Pointer;

@@ -26,4 +26,12 @@ public static class SoundGate
         var at = MoveCamera.Get?.Transform.Position ?? engine.MainCamera?.Position ?? default;
         engine.Audio.Play(clip(), at, 1f, "camera");
     }
+
+    /// <summary>Plays an interface sound (a panel's click) once where the camera stands: it is heard while the game is paused.</summary>
+    public static void PlayInterface(Engine engine, Func<AudioClip?> clip)
+    {
+        if (!Saves.Get.GetBool(Key.Sound)) return;
+        var at = MoveCamera.Get?.Transform.Position ?? engine.MainCamera?.Position ?? default;
+        engine.Audio.PlayInterface(clip(), at, 1f, "camera");
+    }
 }

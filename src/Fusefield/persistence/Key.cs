@@ -29,4 +29,13 @@ public static class Key
 
     /// <summary>Where the window was and how big when the last run ended: the text "x,y,w,h" in pixels.</summary>
     public const string Window = "window";
+
+    /// <summary>The effects volume, an integer 0 to 100; 100 when never stored.</summary>
+    public const string Volume = "volume";
+
+    /// <summary>The battle speed, the integer 1 or 2; 1 when never stored.</summary>
+    public const string Speed = "speed";
+
+    /// <summary>Whether shakes and flashes are left out; yes/no, off when never stored.</summary>
+    public const string ReducedMotion = "reduced_motion";
 }

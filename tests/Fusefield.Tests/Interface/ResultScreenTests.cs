@@ -15,6 +15,9 @@ namespace Fusefield.Tests.Interface;
 public sealed class ResultScreenTests
 {
     // Level 1 is won without merging; level 3 is lost in its second wave without merging.
+    // The settings gear is traced as a button from the level's start; only the result's own count here.
+    private static bool ResultButtonShown(TracePlayer player) => player.Seen("trace button-shown name=next") || player.Seen("trace button-shown name=restart");
+
     private static (SimulationHost Host, TracePlayer Player) PlayToTheEnd(string scene, string outcome, int levelsPlayed)
     {
         var settings = new MemorySettingsStore();
@@ -53,17 +56,17 @@ public sealed class ResultScreenTests
 
         // Frame by frame the panel only rises; no button is traced while it does.
         var appeared = host.Now;
-        while (!player.Seen("trace button-shown "))
+        while (!ResultButtonShown(player))
         {
             Assert.True(host.Now - appeared < 1.0, "no button came");
             var before = screen.PanelOffset;
             host.Frames(1);
-            if (!player.Seen("trace button-shown ")) Assert.True(screen.PanelOffset > 0f, "the panel stood still and no button came");
+            if (!ResultButtonShown(player)) Assert.True(screen.PanelOffset > 0f, "the panel stood still and no button came");
             Assert.True(screen.PanelOffset <= before, "the panel moved back down");
         }
         Assert.Equal(0f, screen.PanelOffset);
         Assert.True(host.Now - appeared >= ResultScreen.SlideSeconds - 0.02);
-        var shown = host.TraceLines.Where(l => l.StartsWith("trace button-shown ", StringComparison.Ordinal)).Select(l => TracePlayer.Fields(l)["name"]).Order();
+        var shown = host.TraceLines.Where(l => l.StartsWith("trace button-shown ", StringComparison.Ordinal)).Select(l => TracePlayer.Fields(l)["name"]).Where(n => n is "next" or "restart").Order();
         Assert.Equal(buttons.Order(), shown);
 
         var up = PerFrame(host, 60);
@@ -74,7 +77,7 @@ public sealed class ResultScreenTests
         Assert.Contains(caption, texts);
         Assert.Contains(waves, texts);
         Assert.Single(host.TraceLines, l => l.StartsWith("trace result-shown ", StringComparison.Ordinal));
-        Assert.Equal(buttons.Length, host.TraceLines.Count(l => l.StartsWith("trace button-shown ", StringComparison.Ordinal)));
+        Assert.Equal(buttons.Length, host.TraceLines.Count(l => l.StartsWith("trace button-shown name=next ", StringComparison.Ordinal) || l.StartsWith("trace button-shown name=restart ", StringComparison.Ordinal)));
 
         // Confetti rains on a win only, and is done after a few seconds.
         Assert.Equal(outcome == "won", ConfettiFalling(host));

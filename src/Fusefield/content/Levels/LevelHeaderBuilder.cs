@@ -22,8 +22,8 @@ public static class LevelHeaderBuilder
     public const float CaptionY = 36f;
     public const float CaptionSize = 40f;
 
-    /// <summary>The centre of the middle mark, the marks' size and the distance between two marks' centres, in reference pixels.</summary>
-    public const float StageX = 444f;
+    /// <summary>The centre of the middle mark (left of the settings gear in the corner), the marks' size and the distance between two marks' centres, in reference pixels.</summary>
+    public const float StageX = 400f;
     public const float StageY = 36f;
     public const float MarkSize = 40f;
     public const float MarkSpacing = 52f;

@@ -36,6 +36,7 @@ public static class LevelSceneBuilder
         BattleSceneBuilder.Build(scene, level, battle, board, camera);
         SweepBuilder.Build(scene, battle, board, camera.GetComponent<Camera>()!);
         KeyboardBuilder.Build(scene, level, battle, board);
+        SettingsSceneBuilder.Build(scene, battle, board);
     }
 
     // Created ahead of the battle manager, whose start reports the level start through the sender.
