@@ -335,16 +335,6 @@ public sealed class UnitMergeItem : Component
         ReturnHome();
     }
 
-    /// <summary>A unit held by a long press goes back to its own cell, wherever the pointer is (Esc); false when it was not held.</summary>
-    public bool ReturnIfHeld()
-    {
-        if (!_isDrag) return false;
-        _currentCell?.HoverCell(false);
-        _currentCell = null;
-        OnPointerUp();
-        return true;
-    }
-
     private void ReturnHome()
     {
         var home = _oldCell;

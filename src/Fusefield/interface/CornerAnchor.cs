@@ -33,11 +33,16 @@ public sealed class CornerAnchor : Component, IScreenReserve
         return new ScreenBox(_side < 0f ? 0f : screen.Width - width, 0f, width, _depth * scale);
     }
 
+    /// <summary>How far the piece moves sideways at this screen size, in reference pixels.</summary>
+    public float OffsetFor(Screen screen)
+    {
+        var extra = MathF.Max(0f, screen.Width / screen.InterfaceScale - Screen.ReferenceWidth);
+        return _side * extra / 2f;
+    }
+
     private void Place()
     {
-        var screen = Engine.Screen;
-        var extra = MathF.Max(0f, screen.Width / screen.InterfaceScale - Screen.ReferenceWidth);
         var at = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(_side * extra / 2f, at.Y, at.Z);
+        Transform.LocalPosition = new Vector3(OffsetFor(Engine.Screen), at.Y, at.Z);
     }
 }

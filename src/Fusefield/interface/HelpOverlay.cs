@@ -5,7 +5,8 @@ namespace Fusefield.Interface;
 
 /// <summary>
 /// The help panel: the keys and the mouse gestures, over the scene. H or F1 opens and closes it; Esc
-/// closes it while it shows. It does not pause the game.
+/// closes it while it shows (through the pause keys, which give it Esc before the settings panel).
+/// It does not pause the game.
 /// </summary>
 public sealed class HelpOverlay : Component
 {
@@ -24,10 +25,14 @@ public sealed class HelpOverlay : Component
             if (IsShown) Hide();
             else Show();
         }
-        else if (IsShown && keys.WentDown(GameKey.Escape))
-        {
-            Hide();
-        }
+    }
+
+    /// <summary>Closes the help if it shows; true when it did.</summary>
+    public bool CloseIfOpen()
+    {
+        if (!IsShown) return false;
+        Hide();
+        return true;
     }
 
     public void Show()

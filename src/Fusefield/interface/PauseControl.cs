@@ -64,10 +64,9 @@ public sealed class PauseControl : Component
     private bool ReturnHeldUnit()
     {
         // Not while the game stands: the unit's way home is game time.
+        // Whatever holds it: a long press, the keyboard or a tap.
         if (_board is null || Engine.Time.IsPaused) return false;
-        foreach (var unit in Object.Scene.FindAll<UnitMergeItem>())
-            if (unit.ReturnIfHeld()) return true;
-        return false;
+        return _board.PutBackHeldUnit();
     }
 
     private void FocusChanged(bool focused)

@@ -15,11 +15,19 @@ public sealed class ReservedButton : Component, IScreenReserve
 
     internal ScreenButton? _button;
 
+    /// <summary>The corner anchor that moves the button's object, if any: the framing runs before it has moved for a new size.</summary>
+    internal CornerAnchor? _anchor;
+
     public ScreenBox Reserved(Screen screen)
     {
         if (_button is null) return default;
-        var (left, top, width, height) = _button.ScreenBounds;
-        var box = new ScreenBox(left, top, width, height).Grown(Margin * screen.InterfaceScale);
+        var scale = screen.InterfaceScale;
+        var at = _button.FollowsObject ? _button.Transform.Position : System.Numerics.Vector3.Zero;
+        var x = _anchor is null ? at.X : _anchor.OffsetFor(screen);
+        var centre = screen.FromReference(_button.Rect.X + x, _button.Rect.Y + at.Y);
+        var width = _button.Rect.Width * scale;
+        var height = _button.Rect.Height * scale;
+        var box = new ScreenBox(centre.X - width / 2f, centre.Y - height / 2f, width, height).Grown(Margin * scale);
         // Out to the nearest edge: the scene is not framed into the gap between the button and the edge.
         var toLeft = box.Left;
         var toRight = screen.Width - box.Right;

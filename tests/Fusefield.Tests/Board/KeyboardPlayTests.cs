@@ -133,6 +133,8 @@ public sealed class KeyboardPlayTests
         Assert.Equal(game.Cell(0).InitPositionCell(), unit.Transform.Position);
         Assert.Contains("trace unit-returned kind=0 lvl=1 cell=0", game.Host.TraceLines);
         Assert.False(game.Cell(10).IsTaken);
+        // That Esc was the unit's: the settings did not open over it.
+        Assert.DoesNotContain("trace paused", game.Host.TraceLines);
     }
 
     [Fact]

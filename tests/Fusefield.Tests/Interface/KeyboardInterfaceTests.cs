@@ -58,7 +58,7 @@ public sealed class KeyboardInterfaceTests
         host.PressKey(key);
         host.Frames(1);
         Assert.Empty(Lines(host, start, "level-loaded"));
-        Assert.True(host.RunUntil(() => player.Seen("trace button-shown "), 4f));
+        Assert.True(host.RunUntil(() => player.Seen("trace button-shown name=next") || player.Seen("trace button-shown name=restart"), 4f));
         start = host.TraceLines.Count;
         host.PressKey(key);
         host.Frames(2);

@@ -26,7 +26,11 @@ public static class KeyboardBuilder
         ("1 - 4", "use a card"),
         ("F", "start the wave"),
         ("N, R", "next level, restart"),
-        ("Esc", "put back, close"),
+        ("Esc", "put back, close, settings"),
+        ("P", "settings and pause"),
+        ("Tab", "battle speed"),
+        ("F11", "fullscreen"),
+        ("Ctrl+Q", "quit"),
         ("H, F1", "this help"),
         ("", "MOUSE"),
         ("Hold, drag", "move, merge or swap"),
@@ -35,7 +39,8 @@ public static class KeyboardBuilder
         ("Tap-to-move", "click a unit, click a cell"),
     ];
 
-    public static void Build(Scene scene, LevelFile level, BattleManager battle, CellField board)
+    /// <summary>Builds the cell cursor, tap-to-move, the interface keys and the help; returns the help.</summary>
+    public static HelpOverlay Build(Scene scene, LevelFile level, BattleManager battle, CellField board)
     {
         var help = BuildHelp(scene);
         var size = level.Board.CellSize;
@@ -51,6 +56,7 @@ public static class KeyboardBuilder
             _result = scene.FindAll<ResultScreen>().FirstOrDefault(),
             _help = help,
         });
+        return help;
     }
 
     private static HelpOverlay BuildHelp(Scene scene)

@@ -35,8 +35,10 @@ public static class LevelSceneBuilder
         var board = BuildBoard(scene, level.Board, battle, units);
         BattleSceneBuilder.Build(scene, level, battle, board, camera);
         SweepBuilder.Build(scene, battle, board, camera.GetComponent<Camera>()!);
-        KeyboardBuilder.Build(scene, level, battle, board);
-        SettingsSceneBuilder.Build(scene, battle, board);
+        var help = KeyboardBuilder.Build(scene, level, battle, board);
+        var pause = SettingsSceneBuilder.Build(scene, battle, board);
+        // Esc closes the help before it would open the settings.
+        pause.AddOverlay(help.CloseIfOpen);
     }
 
     // Created ahead of the battle manager, whose start reports the level start through the sender.

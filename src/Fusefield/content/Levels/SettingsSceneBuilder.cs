@@ -37,7 +37,8 @@ public static class SettingsSceneBuilder
 
     private static readonly Rgba Border = new(0.15f, 0.12f, 0.2f);
 
-    public static void Build(Scene scene, BattleManager battle, CellField board)
+    /// <summary>Builds the settings panel, the gear, the speed button and the pause keys; returns the pause keys.</summary>
+    public static PauseControl Build(Scene scene, BattleManager battle, CellField board)
     {
         var alert = BuildPanel(scene);
         var gear = CornerButton(scene, "SettingsButton", "settings", (GearX, GearY, GearSize, GearSize), Palette.Card);
@@ -52,14 +53,16 @@ public static class SettingsSceneBuilder
         var battleSpeed = speedObject.AddComponent(new BattleSpeed { _battleManager = battle, _button = speedButton, _settings = alert });
         alert._battleSpeed = battleSpeed;
 
-        scene.CreateObject("PauseControl").AddComponent(new PauseControl { _settings = alert, _board = board });
+        return scene.CreateObject("PauseControl").AddComponent(new PauseControl { _settings = alert, _board = board });
     }
 
     private static ScreenButton CornerButton(Scene scene, string name, string traced, (float, float, float, float) rect, Rgba color)
     {
         var obj = scene.CreateObject(name);
         var button = obj.AddComponent(new ScreenButton { Rect = rect, Color = color, FollowsObject = true, BorderColor = Border });
-        obj.AddComponent(new CornerAnchor { _side = 1f });
+        var anchor = obj.AddComponent(new CornerAnchor { _side = 1f });
+        // The scene is framed clear of it, shown or not.
+        obj.AddComponent(new ReservedButton { _button = button, _anchor = anchor });
         obj.AddComponent(new TracedButton { _name = traced, _button = button });
         return button;
     }
