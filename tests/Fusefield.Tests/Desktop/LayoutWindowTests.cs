@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
-
 namespace Fusefield.Tests.Desktop;
 
 /// <summary>
@@ -14,53 +11,37 @@ public sealed class LayoutWindowTests
     public async Task AtEachShapeTheTracedCellAndCardPixelsTakeTheirOwnPresses()
     {
         using var screen = VirtualScreen.Open();
-        var folder = Directory.CreateTempSubdirectory("fusefield-layout-").FullName;
-        var lines = new ConcurrentQueue<string>();
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
-        foreach (var arg in new[] { DesktopProgram.Path(), "--mute", "--trace", "--data-dir", folder, "--level", "1" }) start.ArgumentList.Add(arg);
-        start.Environment["DISPLAY"] = screen.Display;
-        using var game = Process.Start(start)!;
-        game.OutputDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
-        game.ErrorDataReceived += (_, _) => { };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
+        await using var run = TracedGame.Start(screen, "layout", "--level", "1");
+        var game = run.Process;
+        var lines = run.Lines;
+        var window = await X11Tools.WindowOf(screen.Display, game);
+        await run.After(0, l => l.StartsWith("trace board ", StringComparison.Ordinal));
+        await Xdo(screen.Display, "windowmove", window, "0", "0");
+        Dictionary<string, string>? card = null;
+        foreach (var (w, h) in new[] { (320, 900), (700, 900), (1000, 600) })
         {
-            var window = await X11Tools.WindowOf(screen.Display, game);
-            await After(lines, 0, l => l.StartsWith("trace board ", StringComparison.Ordinal));
-            await Xdo(screen.Display, "windowmove", window, "0", "0");
-            Dictionary<string, string>? card = null;
-            foreach (var (w, h) in new[] { (320, 900), (700, 900), (1000, 600) })
-            {
-                var from = lines.Count;
-                await Xdo(screen.Display, "windowsize", window, w.ToString(), h.ToString());
-                var resized = await After(lines, from, l => l == $"trace window w={w} h={h}");
-                var board = await After(lines, resized, l => l.StartsWith("trace board ", StringComparison.Ordinal));
-                var cell = Fields(lines.ElementAt(await After(lines, board, l => l.StartsWith("trace cell cell=1 ", StringComparison.Ordinal))));
-                card = Fields(lines.ElementAt(await After(lines, resized, l => l.StartsWith("trace card-offered slot=0 ", StringComparison.Ordinal))));
-                await Task.Delay(300);
+            var from = lines.Count;
+            await Xdo(screen.Display, "windowsize", window, w.ToString(), h.ToString());
+            var resized = await run.After(from, l => l == $"trace window w={w} h={h}");
+            var board = await run.After(resized, l => l.StartsWith("trace board ", StringComparison.Ordinal));
+            var cell = Fields(lines.ElementAt(await run.After(board, l => l.StartsWith("trace cell cell=1 ", StringComparison.Ordinal))));
+            card = Fields(lines.ElementAt(await run.After(resized, l => l.StartsWith("trace card-offered slot=0 ", StringComparison.Ordinal))));
+            await Task.Delay(300);
 
-                // A held press on cell 1's unit lifts it, and nothing else takes the press.
-                var before = lines.Count;
-                await Xdo(screen.Display, "mousemove", "--window", window, cell["x"], cell["y"], "mousedown", "1");
-                await After(lines, before, l => l.StartsWith("trace unit-picked-up ", StringComparison.Ordinal) && l.EndsWith(" cell=1", StringComparison.Ordinal));
-                await Xdo(screen.Display, "mouseup", "1");
-                await After(lines, before, l => l.StartsWith("trace unit-returned ", StringComparison.Ordinal) && l.EndsWith(" cell=1", StringComparison.Ordinal));
-                Assert.DoesNotContain(lines.Skip(before), l => l.StartsWith("trace card-used ", StringComparison.Ordinal));
-                await Task.Delay(600);
-            }
+            // A held press on cell 1's unit lifts it, and nothing else takes the press.
+            var before = lines.Count;
+            await Xdo(screen.Display, "mousemove", "--window", window, cell["x"], cell["y"], "mousedown", "1");
+            await run.After(before, l => l.StartsWith("trace unit-picked-up ", StringComparison.Ordinal) && l.EndsWith(" cell=1", StringComparison.Ordinal));
+            await Xdo(screen.Display, "mouseup", "1");
+            await run.After(before, l => l.StartsWith("trace unit-returned ", StringComparison.Ordinal) && l.EndsWith(" cell=1", StringComparison.Ordinal));
+            Assert.DoesNotContain(lines.Skip(before), l => l.StartsWith("trace card-used ", StringComparison.Ordinal));
+            await Task.Delay(600);
+        }
 
-            // A click at the card's centre uses the card.
-            var clicked = lines.Count;
-            await Xdo(screen.Display, "mousemove", "--window", window, card!["x"], card["y"], "click", "1");
-            await After(lines, clicked, l => l == "trace card-used slot=0");
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill();
-            await game.WaitForExitAsync();
-            Directory.Delete(folder, recursive: true);
-        }
+        // A click at the card's centre uses the card.
+        var clicked = lines.Count;
+        await Xdo(screen.Display, "mousemove", "--window", window, card!["x"], card["y"], "click", "1");
+        await run.After(clicked, l => l == "trace card-used slot=0");
     }
 
     private static Dictionary<string, string> Fields(string line) =>
@@ -70,19 +51,5 @@ public sealed class LayoutWindowTests
     {
         var (code, output) = await X11Tools.Run(display, "xdotool", arguments);
         Assert.True(code == 0, "xdotool " + string.Join(' ', arguments) + ": " + output);
-    }
-
-    // The index of the first line from the given one on that is wanted.
-    private static async Task<int> After(ConcurrentQueue<string> lines, int from, Func<string, bool> wanted)
-    {
-        var until = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < until)
-        {
-            var all = lines.ToArray();
-            for (var i = from; i < all.Length; i++)
-                if (wanted(all[i])) return i;
-            await Task.Delay(50);
-        }
-        throw new TimeoutException("the trace line did not come:\n" + string.Join('\n', lines));
     }
 }
