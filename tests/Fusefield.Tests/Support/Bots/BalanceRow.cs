@@ -33,6 +33,6 @@ public sealed record BalanceRow(int Level, IReadOnlyList<BotRun> Runs)
 
     /// <summary>Every play, for a failure message: bot, seed, outcome and each wave.</summary>
     public string Details() => string.Join("\n", Runs.Select(r =>
-        $"  level {Level} {r.Bot} seed {r.Seed}: {r.Outcome ?? "unfinished"}; " +
+        $"  level {Level} {r.Bot} seed {r.Seed}: {r.Outcome ?? "unfinished"}, {r.Drags} drags, {r.Sweeps} sweeps; " +
         string.Join(", ", r.Waves.Select(w => string.Create(CultureInfo.InvariantCulture, $"wave {w.Wave + 1} {(w.Won ? "won" : "lost")} {w.BattleSeconds:0.0}s {w.HpShare * 100:0}%")))));
 }

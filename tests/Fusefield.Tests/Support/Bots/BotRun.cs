@@ -1,7 +1,7 @@
 namespace Fusefield.Tests.Support.Bots;
 
-/// <summary>One play of one level by one bot on one seed: the outcome ("won", "lost", or null when it never ended) and its waves.</summary>
-public sealed record BotRun(int Level, string Bot, int Seed, string? Outcome, IReadOnlyList<WaveReport> Waves)
+/// <summary>One play of one level by one bot on one seed: the outcome ("won", "lost", or null when it never ended), its waves, and the merges it made by drag and by sweep.</summary>
+public sealed record BotRun(int Level, string Bot, int Seed, string? Outcome, IReadOnlyList<WaveReport> Waves, int Drags, int Sweeps)
 {
     public bool Won => Outcome == "won";
 
