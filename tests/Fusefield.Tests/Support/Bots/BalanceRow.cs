@@ -14,7 +14,7 @@ public sealed record BalanceRow(int Level, IReadOnlyList<BotRun> Runs)
 
     public double WinRate(string bot) => Plays(bot) == 0 ? 0 : Wins(bot) / (double)Plays(bot);
 
-    /// <summary>The greedy bot's survivors' share of the army's hit points at the end of the last wave, averaged over its seeds.</summary>
+    /// <summary>The greedy bot's survivors' share of the army's hit points in its tightest wave, averaged over its seeds.</summary>
     public double Margin => Of(BalanceRun.Greedy).Select(r => r.Margin).DefaultIfEmpty(0).Average();
 
     /// <summary>The greedy bot's battle seconds in each wave, averaged over the seeds that reached it.</summary>

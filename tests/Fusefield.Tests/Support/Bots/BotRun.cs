@@ -5,6 +5,6 @@ public sealed record BotRun(int Level, string Bot, int Seed, string? Outcome, IR
 {
     public bool Won => Outcome == "won";
 
-    /// <summary>The survivors' share of the army's hit points in the last wave played.</summary>
-    public double Margin => Waves.Count == 0 ? 0 : Waves[^1].HpShare;
+    /// <summary>The survivors' share of the army's hit points in the tightest wave: how near the play came to losing.</summary>
+    public double Margin => Waves.Count == 0 ? 0 : Waves.Min(w => w.HpShare);
 }
