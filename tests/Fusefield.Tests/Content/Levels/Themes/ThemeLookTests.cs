@@ -8,8 +8,8 @@ using Fusefield.Tests.Support;
 namespace Fusefield.Tests.Content.Levels.Themes;
 
 /// <summary>
-/// A level in each theme: the sky and light it is seen in, its ground and tiles, scenery kept off the
-/// battle line and the board at no more cost than the meadow's, and a level's own colours over its theme's.
+/// A level in each theme: the sky and light it is seen in, its ground and tiles, scenery standing in the
+/// ground and kept off the battle line at no more cost than the meadow's, and a level's own colours over its theme's.
 /// </summary>
 public sealed class ThemeLookTests
 {
@@ -50,6 +50,13 @@ public sealed class ThemeLookTests
         Assert.NotEmpty(parts);
         foreach (var part in parts)
             Assert.True(MathF.Abs(part.Transform.Position.X) > SceneryBuilder.PathHalfWidth, $"{part.Object.Name} at {part.Transform.Position} is on the path");
+        foreach (var thing in scenery.Transform.Children.Select(c => c.Object))
+        {
+            var own = new List<MeshRenderer>();
+            thing.CollectComponentsInChildren(own);
+            var bottom = own.Min(Bottom);
+            Assert.True(bottom <= 0.01f, $"{thing.Name} at {thing.Transform.Position} hovers {bottom} above the ground");
+        }
         var standing = scenery.Transform.Children.Select(c => c.Object).Where(o => o.GetComponent<ShadowCaster>() is not null).ToList();
         Assert.NotEmpty(standing);
         foreach (var thing in standing)
@@ -101,6 +108,13 @@ public sealed class ThemeLookTests
         var shadows = new List<ShadowCaster>();
         scenery.CollectComponentsInChildren(shadows);
         return parts.Count + shadows.Count;
+    }
+
+    // The lowest point of a unit mesh under its transform, as far as its own half height reaches down.
+    private static float Bottom(MeshRenderer part)
+    {
+        var m = part.Transform.WorldMatrix;
+        return m.Translation.Y - (MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32)) * 0.5f;
     }
 
     // Within the band the two tones span, with room for the ground's soft variation of shade.
