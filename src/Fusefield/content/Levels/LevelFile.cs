@@ -17,6 +17,14 @@ public sealed class LevelFile
     [JsonProperty("caption")]
     public string Caption { get; set; } = "LEVEL";
 
+    /// <summary>The place the level looks like: its ground, sky, light and scenery (see Themes.ThemeNames).</summary>
+    [JsonProperty("theme")]
+    public string Theme { get; set; } = Themes.ThemeNames.Meadow;
+
+    /// <summary>Single colours that replace the theme's; absent keeps the theme's own.</summary>
+    [JsonProperty("palette")]
+    public LevelPaletteData? Palette { get; set; }
+
     [JsonProperty("board", Required = Required.Always)]
     public BoardData Board { get; set; } = new();
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fusefield.Content.Equipment;
+using Fusefield.Content.Levels.Themes;
 using Fusefield.Content.Units;
 using Newtonsoft.Json;
 
@@ -76,6 +77,15 @@ public static class LevelFileReader
         void Fail(string field, string problem) => throw new LevelFormatException(file, field, problem);
 
         if (level.Level < 1) Fail("level", $"must be 1 or more, found {level.Level}");
+        if (level.Theme is null || !ThemeNames.IsKnown(level.Theme))
+            Fail("theme", $"no theme '{level.Theme}' (themes are {string.Join(", ", ThemeNames.All)})");
+        foreach (var (name, value) in level.Palette?.Named() ?? [])
+        {
+            if (value is null) continue;
+            if (value.Count != 3) Fail("palette." + name, $"must be three numbers [r, g, b], found {value.Count}");
+            for (var c = 0; c < 3; c++)
+                if (!double.IsFinite(value[c]) || value[c] is < 0 or > 255) Fail("palette." + name, $"each of r, g, b must be between 0 and 255, found {value[c]}");
+        }
         var board = level.Board;
         if (board.Cells.Count == 0) Fail("board.cells", "a board needs at least one cell");
         if (board.CellSize is <= 0f or > 10f) Fail("board.cellSize", $"must be between 0 and 10, found {board.CellSize}");

@@ -32,6 +32,19 @@ public sealed class LevelFileReaderTests
         Assert.Equal(2, level.Board.Cells.Count);
         Assert.Equal(2.2f, level.Board.CellSize);
         Assert.Equal(45f, level.Camera.Fov);
+        Assert.Equal("meadow", level.Theme);
+        Assert.Null(level.Palette);
+    }
+
+    [Fact]
+    public void AThemeAndSomeOwnColoursRead()
+    {
+        var text = Good.Replace("{\"level\": 4,", "{\"level\": 4, \"theme\": \"snow\", \"palette\": {\"sky\": [20, 30, 90], \"tileDark\": [0, 0, 255]},");
+        var level = LevelFileReader.Parse(text, "level_04.json");
+        Assert.Equal("snow", level.Theme);
+        Assert.Equal([20.0, 30.0, 90.0], level.Palette!.Sky);
+        Assert.Equal([0.0, 0.0, 255.0], level.Palette.TileDark);
+        Assert.Null(level.Palette.Grass);
     }
 
     [Theory]
@@ -51,6 +64,13 @@ public sealed class LevelFileReaderTests
     [InlineData("""{"level": 1, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}, "enemies": [{"wave": 0, "kind": "melee", "lvl": 1, "position": [0,0,5], "useAxeId": -1}]}""", "enemies[0].useAxeId", "found -1")]
     [InlineData("""{"level": 1, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}, "enemies": [{"wave": 0, "kind": "melee", "lvl": 1, "position": [0,0,5], "boss": true}, {"wave": 2, "kind": "melee", "lvl": 1, "position": [0,0,5], "boss": true}]}""", "enemies[1].boss", "at most one boss")]
     [InlineData("""{"level": 1, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}, "enemies": [{"wave": 0, "kind": "archer", "lvl": 1, "position": [0,0,5], "useAxeId": 3}]}""", "enemies[0].useAxeId", "only a melee enemy")]
+    [InlineData("""{"level": 1, "theme": "moon", "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}}""", "theme", "no theme 'moon'")]
+    [InlineData("""{"level": 1, "theme": null, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}}""", "theme", "no theme")]
+    [InlineData("""{"level": 1, "palette": {"sky": [10, 20]}, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}}""", "palette.sky", "three numbers")]
+    [InlineData("""{"level": 1, "palette": {"grass": [10, 20, 256]}, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}}""", "palette.grass", "between 0 and 255")]
+    [InlineData("""{"level": 1, "palette": {"path": [-1, 20, 30]}, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}}""", "palette.path", "between 0 and 255")]
+    [InlineData("""{"level": 1, "palette": {"tile": ["red", 20, 30]}, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}}""", "palette.tile", "")]
+    [InlineData("""{"level": 1, "palette": {"leaves": [1, 2, 3]}, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}}""", "palette.leaves", "")]
     public void ABrokenFileIsRefusedNamingTheFileAndTheField(string text, string field, string problem)
     {
         var e = Assert.Throws<LevelFormatException>(() => LevelFileReader.Parse(text, "level_04.json"));
