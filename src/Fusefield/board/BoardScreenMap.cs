@@ -83,7 +83,7 @@ public static class BoardScreenMap
     // the rectangle round the bounds' corners on screen, grown by a pixel. Searching a cell whose
     // unit has walked off to battle tries thousands of pixels that way for nothing. Gives min x,
     // min y, max x, max y; every pixel when a corner is not in front of the camera.
-    private static Vector4 PickArea(Engine engine, Camera camera, Cell cell)
+    internal static Vector4 PickArea(Engine engine, Camera camera, Cell cell)
     {
         var everywhere = new Vector4(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
         var min = new Vector3(float.PositiveInfinity);
