@@ -287,9 +287,12 @@ internal sealed class NavGrid
                 for (var dz = -1; dz <= 1; dz++)
                 for (var dx = -1; dx <= 1; dx++)
                 {
-                    if ((dx | dz) == 0 || !CanStep(cx, cz, dx, dz)) continue;
-                    var nb = (cz + dz) * Width + cx + dx;
-                    if (_islands[nb] >= 0) continue;
+                    if ((dx | dz) == 0) continue;
+                    var (nx, nz) = (cx + dx, cz + dz);
+                    if (nx < 0 || nz < 0 || nx >= Width || nz >= Depth) continue;
+                    // Most neighbours are labelled already: that cheap test goes before the step's.
+                    var nb = nz * Width + nx;
+                    if (_islands[nb] >= 0 || !CanStep(cx, cz, dx, dz)) continue;
                     _islands[nb] = island;
                     _queue[tail++] = nb;
                 }
