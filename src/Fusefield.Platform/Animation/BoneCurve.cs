@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Fusefield.Platform.Animation;
 
@@ -50,15 +51,17 @@ public sealed class BoneCurve
     /// <summary>The pose at a time in seconds; a looping clip interpolates from its last key round to its first.</summary>
     public void Sample(float time, out Quaternion rotation, out Vector3 offset)
     {
-        var count = _keys.Count;
+        // Read in place: every bone of every animated unit samples its curve each frame.
+        var keys = CollectionsMarshal.AsSpan(_keys);
+        var count = keys.Length;
         if (count == 0)
         {
             rotation = Quaternion.Identity;
             offset = Vector3.Zero;
             return;
         }
-        var first = _keys[0];
-        var last = _keys[count - 1];
+        ref readonly var first = ref keys[0];
+        ref readonly var last = ref keys[count - 1];
         if (count == 1)
         {
             rotation = first.Rotation;
@@ -67,19 +70,19 @@ public sealed class BoneCurve
         }
 
         var length = _clip.Length;
-        BoneKey a, b;
+        Quaternion fromRotation, toRotation;
+        Vector3 fromOffset, toOffset;
         float from, to;
         if (time < first.Time || time >= last.Time)
         {
             if (!_clip.Looping || last.Time - first.Time >= length)
             {
-                var held = time < first.Time ? first : last;
+                ref readonly var held = ref time < first.Time ? ref first : ref last;
                 rotation = held.Rotation;
                 offset = held.Offset;
                 return;
             }
-            a = last;
-            b = first;
+            (fromRotation, fromOffset, toRotation, toOffset) = (last.Rotation, last.Offset, first.Rotation, first.Offset);
             from = last.Time;
             to = first.Time + length;
             if (time < first.Time) time += length;
@@ -87,9 +90,10 @@ public sealed class BoneCurve
         else
         {
             var i = 0;
-            while (i < count - 2 && _keys[i + 1].Time <= time) i++;
-            a = _keys[i];
-            b = _keys[i + 1];
+            while (i < count - 2 && keys[i + 1].Time <= time) i++;
+            ref readonly var a = ref keys[i];
+            ref readonly var b = ref keys[i + 1];
+            (fromRotation, fromOffset, toRotation, toOffset) = (a.Rotation, a.Offset, b.Rotation, b.Offset);
             from = a.Time;
             to = b.Time;
         }
@@ -101,7 +105,7 @@ public sealed class BoneCurve
             CurveInterpolation.Step => 0f,
             _ => u * u * (3f - 2f * u),
         };
-        rotation = Quaternion.Slerp(a.Rotation, b.Rotation, u);
-        offset = Vector3.Lerp(a.Offset, b.Offset, u);
+        rotation = Quaternion.Slerp(fromRotation, toRotation, u);
+        offset = Vector3.Lerp(fromOffset, toOffset, u);
     }
 }

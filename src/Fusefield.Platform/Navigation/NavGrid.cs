@@ -56,7 +56,7 @@ internal sealed class NavGrid
         CellSize = cellSize;
         (Origin, Width, Depth) = Layout(min, max, cellSize);
         var n = CellCount;
-        if (_heights.Length < n)
+        if (_heights.Length < n || _islands.Length < n)
         {
             _heights = new float[n];
             _walkable = new bool[n];
@@ -69,6 +69,79 @@ internal sealed class NavGrid
             _searchStamp = 0;
         }
     }
+
+    /// <summary>
+    /// Lays the grid out over new bounds keeping the samples of the cells the old layout shares
+    /// with it, and samples the cells it adds; false when the old samples cannot be kept (the grid
+    /// was empty, or the cell size changed or is no power of two, so centres would not be the same
+    /// floats in both layouts), and then nothing has been sampled. The caller re-samples what
+    /// changed and labels the islands.
+    /// </summary>
+    public bool Relayout(List<WalkablePiece> pieces, Vector2 min, Vector2 max, float cellSize)
+    {
+        if (CellCount == 0 || cellSize != CellSize || !ExactCentres(cellSize)) return false;
+        var (origin, width, depth) = Layout(min, max, cellSize);
+        var far = cellSize * (1 << 20);
+        if (MathF.Abs(origin.X) + width * cellSize > far || MathF.Abs(origin.Y) + depth * cellSize > far
+            || MathF.Abs(Origin.X) + Width * cellSize > far || MathF.Abs(Origin.Y) + Depth * cellSize > far) return false;
+
+        // Multiples of a power-of-two cell both, so the shift is a whole number of cells.
+        var shiftX = (int)((Origin.X - origin.X) / cellSize);
+        var shiftZ = (int)((Origin.Y - origin.Y) / cellSize);
+        var (oldHeights, oldWalkable, oldWidth, oldDepth) = (_heights, _walkable, Width, Depth);
+        (_heights, _spareHeights) = (_spareHeights, _heights);
+        (_walkable, _spareWalkable) = (_spareWalkable, _walkable);
+        var n = width * depth;
+        if (_heights.Length < n)
+        {
+            _heights = new float[n];
+            _walkable = new bool[n];
+        }
+        if (_islands.Length < n)
+        {
+            _islands = new int[n];
+            _queue = new int[n];
+            _cost = new float[n];
+            _parent = new int[n];
+            _seen = new int[n];
+            _closed = new bool[n];
+            _searchStamp = 0;
+        }
+        (Origin, Width, Depth) = (origin, width, depth);
+
+        // The old cells in new numbers: [ox0, ox1] x [oz0, oz1], clipped to the new grid.
+        var ox0 = Math.Max(0, shiftX);
+        var oz0 = Math.Max(0, shiftZ);
+        var ox1 = Math.Min(width - 1, shiftX + oldWidth - 1);
+        var oz1 = Math.Min(depth - 1, shiftZ + oldDepth - 1);
+        for (var z = oz0; z <= oz1; z++)
+        {
+            var from = (z - shiftZ) * oldWidth + ox0 - shiftX;
+            var count = ox1 - ox0 + 1;
+            if (count <= 0) break;
+            Array.Copy(oldHeights, from, _heights, z * width + ox0, count);
+            Array.Copy(oldWalkable, from, _walkable, z * width + ox0, count);
+        }
+        var overlap = ox0 <= ox1 && oz0 <= oz1;
+        for (var z = 0; z < depth; z++)
+        {
+            if (!overlap || z < oz0 || z > oz1)
+            {
+                SampleCells(pieces, 0, z, width - 1, z);
+                continue;
+            }
+            if (ox0 > 0) SampleCells(pieces, 0, z, ox0 - 1, z);
+            if (ox1 < width - 1) SampleCells(pieces, ox1 + 1, z, width - 1, z);
+        }
+        return true;
+    }
+
+    // A power of two: every cell centre is a multiple of half a cell and comes out the same float whatever the origin.
+    private static bool ExactCentres(float cellSize) =>
+        float.IsNormal(cellSize) && cellSize > 0f && (BitConverter.SingleToInt32Bits(cellSize) & 0x7FFFFF) == 0;
+
+    private float[] _spareHeights = [];
+    private bool[] _spareWalkable = [];
 
     /// <summary>Clears the grid to nothing walkable.</summary>
     public void Clear()
@@ -90,11 +163,17 @@ internal sealed class NavGrid
     /// <summary>Samples the surface of every cell whose centre lies in the world rectangle; false when no cell's height or walkability changed.</summary>
     public bool Rasterise(List<WalkablePiece> pieces, Vector2 min, Vector2 max)
     {
-        var changed = false;
         var x0 = Math.Max(0, (int)MathF.Floor((min.X - Margin - Origin.X) / CellSize) - 1);
         var z0 = Math.Max(0, (int)MathF.Floor((min.Y - Margin - Origin.Y) / CellSize) - 1);
         var x1 = Math.Min(Width - 1, (int)MathF.Ceiling((max.X + Margin - Origin.X) / CellSize) + 1);
         var z1 = Math.Min(Depth - 1, (int)MathF.Ceiling((max.Y + Margin - Origin.Y) / CellSize) + 1);
+        return SampleCells(pieces, x0, z0, x1, z1);
+    }
+
+    // Samples the cells of an inclusive block of columns and rows; true when one of them changed.
+    private bool SampleCells(List<WalkablePiece> pieces, int x0, int z0, int x1, int z1)
+    {
+        var changed = false;
         for (var z = z0; z <= z1; z++)
         {
             // Only the pieces that reach this row's samples can give them a surface; they keep their order.
@@ -208,9 +287,12 @@ internal sealed class NavGrid
                 for (var dz = -1; dz <= 1; dz++)
                 for (var dx = -1; dx <= 1; dx++)
                 {
-                    if ((dx | dz) == 0 || !CanStep(cx, cz, dx, dz)) continue;
-                    var nb = (cz + dz) * Width + cx + dx;
-                    if (_islands[nb] >= 0) continue;
+                    if ((dx | dz) == 0) continue;
+                    var (nx, nz) = (cx + dx, cz + dz);
+                    if (nx < 0 || nz < 0 || nx >= Width || nz >= Depth) continue;
+                    // Most neighbours are labelled already: that cheap test goes before the step's.
+                    var nb = nz * Width + nx;
+                    if (_islands[nb] >= 0 || !CanStep(cx, cz, dx, dz)) continue;
                     _islands[nb] = island;
                     _queue[tail++] = nb;
                 }

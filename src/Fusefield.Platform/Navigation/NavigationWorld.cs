@@ -62,6 +62,23 @@ public sealed class NavigationWorld
         _physics.Stepping = () => _physicsSteppedAt = _time.PhysicsNow;
     }
 
+    /// <summary>
+    /// Whether a grid whose layout grows or shrinks keeps the samples of the cells the old layout
+    /// shares with it; off, it samples every cell again. The cells come out the same either way:
+    /// tests compare the two.
+    /// </summary>
+    internal bool KeepsCells { get; set; } = true;
+
+    /// <summary>The walkable grid as it stands now, brought up to date first (for tests).</summary>
+    internal NavGrid CurrentGrid
+    {
+        get
+        {
+            EnsureGrid();
+            return _grid;
+        }
+    }
+
     /// <summary>The layers whose solid colliders are walked on; nothing is walkable until it is set.</summary>
     public int WalkableMask
     {
@@ -490,7 +507,13 @@ public sealed class NavigationWorld
             min = Vector2.Min(min, new Vector2(piece.Min.X, piece.Min.Z));
             max = Vector2.Max(max, new Vector2(piece.Max.X, piece.Max.Z));
         }
-        if (_fullRebuild || !_grid.Covers(min, max, _cellSize))
+        if (!_fullRebuild && !_grid.Covers(min, max, _cellSize) && KeepsCells && _grid.Relayout(_pieces, min, max, _cellSize))
+        {
+            // A piece came or went at the edge: the cells the two layouts share keep their samples.
+            if (_hasDirtyArea) _grid.Rasterise(_pieces, _dirtyMin, _dirtyMax);
+            _grid.LabelIslands();
+        }
+        else if (_fullRebuild || !_grid.Covers(min, max, _cellSize))
         {
             _grid.Resize(min, max, _cellSize);
             var end = _grid.Origin + new Vector2(_grid.Width, _grid.Depth) * _grid.CellSize;

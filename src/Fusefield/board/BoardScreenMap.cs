@@ -2,6 +2,7 @@ using System.Numerics;
 using Fusefield.Platform;
 using Fusefield.Platform.Objects;
 using Fusefield.Platform.Physics;
+using Fusefield.Platform.Rendering;
 
 namespace Fusefield.Board;
 
@@ -33,12 +34,15 @@ public static class BoardScreenMap
         var cy = (int)MathF.Round(center.Y);
         var reach = (int)MathF.Max(40f, 200f * engine.Screen.InterfaceScale);
 
-        // Nothing moves during the search: the cells' boxes are read once for all its pixels.
+        // Nothing moves during the search: the cells' boxes are read once for all its pixels, and so
+        // is the patch of screen outside which no pixel could pick the cell.
         var boxes = CellBoxes(cells);
+        var picks = PickArea(engine, camera, cell);
         Vector2? best = null;
         var bestScore = 0f;
         void Consider(int x, int y)
         {
+            if (x < picks.X || y < picks.Y || x > picks.Z || y > picks.W) return;
             var score = Score(engine, cell, boxes, dragMask, new Vector2(x, y));
             if (score <= 0f) return;
             var distance = MathF.Abs(y - cy) + MathF.Abs(x - cx);
@@ -71,6 +75,55 @@ public static class BoardScreenMap
                     Consider(cx + dx, cy + dy);
         }
         return best ?? new Vector2(cx, cy);
+    }
+
+    // A pixel scores only if its ray meets what a press must land on: the unit's solid colliders, or
+    // an empty cell's standing capsule. Everything a ray through a pixel meets in front of the
+    // camera is drawn at that pixel, so those pixels lie where the bounds of that shape are drawn:
+    // the rectangle round the bounds' corners on screen, grown by a pixel. Searching a cell whose
+    // unit has walked off to battle tries thousands of pixels that way for nothing. Gives min x,
+    // min y, max x, max y; every pixel when a corner is not in front of the camera.
+    internal static Vector4 PickArea(Engine engine, Camera camera, Cell cell)
+    {
+        var everywhere = new Vector4(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        if (cell.GetUnit is { } unit)
+        {
+            var obj = unit.Object;
+            // The same colliders as the press test's, on the same mask.
+            if ((~(1 << LayerTable.IgnoreRaycast) & (1 << obj.Layer)) != 0)
+            {
+                var components = obj.Components;
+                for (var i = 0; i < components.Count; i++)
+                {
+                    if (components[i] is not Collider { IsTrigger: false } collider) continue;
+                    var (low, high) = collider.GetWorldShape().Bounds;
+                    min = Vector3.Min(min, low);
+                    max = Vector3.Max(max, high);
+                }
+            }
+            // No collider to meet: no pixel picks the cell.
+            if (!(min.X <= max.X)) return new Vector4(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
+        }
+        else
+        {
+            var rest = cell.InitPositionCell();
+            var reach = new Vector3(UnitRadius, UnitHeight * 0.5f, UnitRadius);
+            (min, max) = (rest - reach, rest + reach);
+        }
+        if (!float.IsFinite(min.X) || !float.IsFinite(min.Y) || !float.IsFinite(min.Z)
+            || !float.IsFinite(max.X) || !float.IsFinite(max.Y) || !float.IsFinite(max.Z)) return everywhere;
+
+        var area = new Vector4(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var p = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+            var screen = camera.WorldToScreenPoint(p);
+            if (!(screen.Z > camera.Near) || !float.IsFinite(screen.X) || !float.IsFinite(screen.Y)) return everywhere;
+            area = new Vector4(MathF.Min(area.X, screen.X), MathF.Min(area.Y, screen.Y), MathF.Max(area.Z, screen.X), MathF.Max(area.W, screen.Y));
+        }
+        return area + new Vector4(-1f, -1f, 1f, 1f);
     }
 
     /// <summary>How safely a pixel serves both gestures for the cell, in world units of margin; 0 or less when it fails.</summary>
