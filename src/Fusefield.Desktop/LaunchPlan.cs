@@ -48,7 +48,7 @@ public sealed record LaunchPlan(int Level, string SceneName, string? SettingsFil
         }
         else
         {
-            level = LaunchLevel.Choose(settings, levels.Keys);
+            level = LaunchLevel.Choose(settings, levels.Keys, message => log(settingsFile + ": " + message));
             file = levels[level];
         }
         // Read it now so a broken file stops the program before a window opens.

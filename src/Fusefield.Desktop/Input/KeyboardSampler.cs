@@ -34,6 +34,7 @@ public static class KeyboardSampler
         KeyboardKey.Four or KeyboardKey.Kp4 => GameKey.Digit4,
         KeyboardKey.F => GameKey.F,
         KeyboardKey.H => GameKey.H,
+        KeyboardKey.L => GameKey.L,
         KeyboardKey.N => GameKey.N,
         KeyboardKey.P => GameKey.P,
         KeyboardKey.Q => GameKey.Q,

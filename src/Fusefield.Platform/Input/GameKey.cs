@@ -18,6 +18,7 @@ public enum GameKey
     Digit4,
     F,
     H,
+    L,
     N,
     P,
     Q,

@@ -12,6 +12,12 @@ public sealed class CameraShake
 
     public Vector3 Offset { get; private set; }
 
+    /// <summary>
+    /// An offset a game routine steers by hand, added to the decaying shake; it stays until set back
+    /// to zero. Being an offset, it survives a tween that rewrites the camera's position each frame.
+    /// </summary>
+    public Vector3 Jolt { get; set; }
+
     public void Add(float strength, float duration)
     {
         _strength = MathF.Max(_strength * (_remaining / MathF.Max(_duration, 1e-3f)), strength);
@@ -23,12 +29,12 @@ public sealed class CameraShake
     {
         if (_remaining <= 0f)
         {
-            Offset = Vector3.Zero;
+            Offset = Jolt;
             return;
         }
         _remaining = MathF.Max(0f, _remaining - dt);
         _phase += dt * 47f;
         var k = _strength * (_remaining / _duration);
-        Offset = new Vector3(MathF.Sin(_phase * 1.3f), MathF.Sin(_phase * 1.7f + 1f), 0f) * k;
+        Offset = new Vector3(MathF.Sin(_phase * 1.3f), MathF.Sin(_phase * 1.7f + 1f), 0f) * k + Jolt;
     }
 }

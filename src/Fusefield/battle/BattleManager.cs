@@ -168,6 +168,8 @@ public sealed class BattleManager : Component
     private void WinLevel()
     {
         _isGameEnd = true;
+        // A won level opens the way to the next one in the level select.
+        LevelProgress.Reach(LevelProgress.After(_levelNumber));
         Engine.Trace.Emit("wave-won", ("wave", _numberWave));
         _gameWinFeedbacks?.Play(Engine);
         OnWin?.Invoke();

@@ -23,7 +23,6 @@ public sealed class PlatformWave : Component, IPlatformWave
     internal Transform? _pointToStack;
     internal List<UnitBase> _unitsOnPlatform = new();
     internal bool _isCameraShake = true;
-    internal Transform? _cameraTransform;
 
     public SceneObject PlatformObject => Object;
 
@@ -32,7 +31,6 @@ public sealed class PlatformWave : Component, IPlatformWave
 
     protected override void OnStarted()
     {
-        _cameraTransform = Engine.MainCamera?.Transform;
         foreach (var unit in _unitsOnPlatform) unit.GetUnitLvl?.AlphaLvlUpdate(false);
         Object.SetActive(false);
     }
@@ -60,20 +58,26 @@ public sealed class PlatformWave : Component, IPlatformWave
         foreach (var unit in _unitsOnPlatform) unit.GetUnitLvl?.AlphaLvlUpdate(true);
     }
 
+    // The shake is an offset on the drawn camera, so the camera's travel, which may still be moving
+    // it, is not fought; it steps at random from where it stands and ends back at zero offset.
     private IEnumerator CameraShake()
     {
-        if (_cameraTransform is null) yield break;
-        var start = _cameraTransform.LocalPosition;
+        var shake = Engine.CameraShake;
+        var offset = Vector3.Zero;
         var elapsed = 0f;
         while (elapsed < ShakeTime)
         {
-            var x = Engine.Random.Range(-ShakeStep, ShakeStep);
-            var y = Engine.Random.Range(-ShakeStep, ShakeStep);
-            var now = _cameraTransform.LocalPosition;
-            _cameraTransform.LocalPosition = new Vector3(now.X + x, now.Y + y, now.Z);
+            offset += new Vector3(Engine.Random.Range(-ShakeStep, ShakeStep), Engine.Random.Range(-ShakeStep, ShakeStep), 0f);
+            shake.Jolt = offset;
             elapsed += Engine.Time.DeltaTime;
             yield return Wait.Frame;
         }
-        _cameraTransform.LocalPosition = start;
+        shake.Jolt = Vector3.Zero;
+    }
+
+    protected override void OnRemoved()
+    {
+        // A level left in the middle of a shake does not carry the offset into the next one.
+        if (HasLanded) Engine.CameraShake.Jolt = Vector3.Zero;
     }
 }

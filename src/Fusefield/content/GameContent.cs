@@ -30,13 +30,17 @@ public static partial class GameContent
         {
             var path = file;
             engine.Scenes.Register(LevelFile.SceneName(number), scene => LevelSceneBuilder.Build(scene, LevelFileReader.Read(path), Clips.Value));
+            LevelCatalog.Add(engine, number, () => LevelFileReader.Read(path).Title);
         }
         engine.SceneLoaded += scene => OnSceneLoaded(engine, scene);
     }
 
     /// <summary>Registers a scene built from a level already in memory; for tools and tests.</summary>
-    public static void RegisterLevel(Engine engine, LevelFile level) =>
+    public static void RegisterLevel(Engine engine, LevelFile level)
+    {
         engine.Scenes.Register(LevelFile.SceneName(level.Level), scene => LevelSceneBuilder.Build(scene, level, Clips.Value));
+        LevelCatalog.Add(engine, level.Level, () => level.Title);
+    }
 
     /// <summary>The level files of a folder by number: level_01.json is level 1.</summary>
     public static IEnumerable<(int Number, string File)> LevelFiles(string folder)

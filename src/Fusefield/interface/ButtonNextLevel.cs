@@ -4,10 +4,13 @@ using Fusefield.Platform.Objects;
 
 namespace Fusefield.Interface;
 
-/// <summary>The next-level button: it moves the stored level index on (wrapping after the last level), counts the levels played and opens the named scene.</summary>
+/// <summary>
+/// The next-level button: it stores the number of the level after the stored one (level 1 after the
+/// fifteenth), raises the highest level reached, counts the levels played and opens the named scene.
+/// </summary>
 public sealed class ButtonNextLevel : Component
 {
-    public const int _maxLevel = 15;
+    public const int _maxLevel = LevelProgress.LevelCount;
 
     /// <summary>The scene this button opens; scene content.</summary>
     internal string _sceneName = "";
@@ -20,8 +23,10 @@ public sealed class ButtonNextLevel : Component
     {
         SoundGate.PlayAtCamera(Engine, AudioClipsData.GetClickClip);
         var saves = Saves.Get;
-        var next = saves.GetInt(Key.CurrentLevelKey) + 1;
-        saves.AddInt(Key.CurrentLevelKey, next < _maxLevel ? next : 0);
+        // Levels are stored by their number, 1 to 15, so the fifteenth can be reached by playing.
+        var next = LevelProgress.After(saves.GetInt(Key.CurrentLevelKey));
+        saves.AddInt(Key.CurrentLevelKey, next);
+        LevelProgress.Reach(next);
         saves.AddInt(Key.TotalLevelKey, saves.GetInt(Key.TotalLevelKey) + 1);
         Engine.LoadScene(lvlName);
     }

@@ -34,6 +34,7 @@ public sealed class ResultScreen : Component
     internal ScreenButton? _next;
     internal ScreenButton? _restart;
     internal ScreenButton? _retry;
+    internal ScreenButton? _levels;
 
     internal ScreenImage? _dim;
     internal SceneObject? _panel;
@@ -122,6 +123,7 @@ public sealed class ResultScreen : Component
         {
             ShowButton(_retry, "restart");
         }
+        ShowButton(_levels, null);
     }
 
     // The banner, the caption and the wave marks for this outcome.
@@ -173,11 +175,13 @@ public sealed class ResultScreen : Component
         _bars.Clear();
     }
 
-    private void ShowButton(ScreenButton? button, string name)
+    // A button without a name is not traced: outside tools press only the named ones.
+    private void ShowButton(ScreenButton? button, string? name)
     {
         if (button is null) return;
         button.Object.SetActive(true);
         StartRoutine(GrowRoutine(button));
+        if (name is null) return;
         var centre = button.ScreenCentre;
         Engine.Trace.Emit("button-shown", ("name", name), ("x", centre.X), ("y", centre.Y));
     }

@@ -44,6 +44,8 @@ public sealed class SettingsAlert : Component
     internal Rgba _onColor = Rgba.FromBytes(64, 150, 96);
     internal Rgba _offColor = Rgba.FromBytes(104, 104, 124);
     internal Rgba _fillColor = Rgba.FromBytes(110, 200, 255, 150);
+    internal ScreenButton? _levels;
+    internal LevelSelect.LevelSelectPanel? _levelSelect;
     internal Rgba _focusColor = Rgba.FromBytes(255, 214, 40);
     internal Rgba _borderColor = new(0.15f, 0.12f, 0.2f);
 
@@ -77,6 +79,7 @@ public sealed class SettingsAlert : Component
         Add("reduced_motion", _reducedMotion, OnReducedMotion);
         Add("hand_cursor", _handCursor, OnHandCursor);
         Add("privacy", _privacy, OnPrivacy);
+        Add("levels", _levels, OnLevels, traced: false);
         Add("resume", _resume, () => OnEnableSettings(false));
         Add("quit", _quit, OnQuit);
         // The stored options that the runtime applies take effect from the level's start.
@@ -88,13 +91,20 @@ public sealed class SettingsAlert : Component
         Object.SetActive(false);
     }
 
-    private void Add(string name, ScreenButton? button, Action press, Action<int>? step = null)
+    private void Add(string name, ScreenButton? button, Action press, Action<int>? step = null, bool traced = true)
     {
         if (button is null) return;
-        var control = new SettingsControl(name, button, press) { Step = step };
+        var control = new SettingsControl(name, button, press) { Step = step, Traced = traced };
         _controls.Add(control);
         // The volume answers its own press and release: a press sets it where the pointer is.
         if (step is null) button.Clicked += () => press();
+    }
+
+    /// <summary>The levels button: the level select opens over the panel, which stays open under it.</summary>
+    public void OnLevels()
+    {
+        Click();
+        _levelSelect?.Show();
     }
 
     /// <summary>The sound button: stores the opposite of the stored value; switched off, what plays now falls silent.</summary>
@@ -139,6 +149,7 @@ public sealed class SettingsAlert : Component
         Engine.Trace.Emit("panel-shown", ("name", "settings"));
         foreach (var control in _controls)
         {
+            if (!control.Traced) continue;
             var centre = control.Button.ScreenCentre;
             Engine.Trace.Emit("button-shown", ("name", control.Name), ("x", centre.X), ("y", centre.Y));
         }
@@ -209,6 +220,8 @@ public sealed class SettingsAlert : Component
     {
         DragVolume();
         if (_message is not null && _policy?.Problem is { } problem) _message.Text = problem;
+        // The level select over the panel has the keys while it shows.
+        if (_levelSelect is { IsShown: true }) return;
         var keys = Engine.Keyboard;
         if (keys.WentDown(GameKey.Down)) MoveFocus(1);
         if (keys.WentDown(GameKey.Up)) MoveFocus(-1);

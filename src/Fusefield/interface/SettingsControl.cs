@@ -9,6 +9,9 @@ public sealed class SettingsControl(string name, ScreenButton button, Action pre
     public ScreenButton Button { get; } = button;
     public Action Press { get; } = press;
 
+    /// <summary>Whether opening the panel traces it as a shown button; the ones outside tools press are.</summary>
+    public bool Traced { get; init; } = true;
+
     /// <summary>Left and right arrows step it (the volume) instead of moving the focus.</summary>
     public Action<int>? Step { get; init; }
 }

@@ -9,6 +9,9 @@ public static class Key
     /// <summary>The count of levels played; an integer.</summary>
     public const string TotalLevelKey = "total_level";
 
+    /// <summary>The number of the highest level reached, which the level select unlocks up to; an integer, never lowered.</summary>
+    public const string MaxLevel = "max_level";
+
     /// <summary>Yes once the first start has switched sound and vibration on.</summary>
     public const string FirstGameOpen = "first_game_open";
 

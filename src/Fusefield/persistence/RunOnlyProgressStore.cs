@@ -4,7 +4,7 @@ namespace Fusefield.Persistence;
 
 /// <summary>
 /// The settings store of a run that opened a level of the player's choosing (--level): the player's
-/// progress ("current_level", "total_level") is kept for this run only, so NEXT and RESTART work as
+/// progress ("current_level", "total_level", "max_level") is kept for this run only, so NEXT and RESTART work as
 /// usual and the next plain run opens the level the player had reached. Every other key is the
 /// store's own, stored as usual.
 /// </summary>
@@ -13,7 +13,7 @@ public sealed class RunOnlyProgressStore(ISettingsStore stored) : ISettingsStore
     private readonly MemorySettingsStore _run = new();
 
     /// <summary>Whether the key is one of the player's progress, which this store keeps for the run.</summary>
-    public static bool IsProgress(string key) => key is Key.CurrentLevelKey or Key.TotalLevelKey;
+    public static bool IsProgress(string key) => key is Key.CurrentLevelKey or Key.TotalLevelKey or Key.MaxLevel;
 
     private ISettingsStore For(string key) => IsProgress(key) && _run.HasKey(key) ? _run : stored;
 

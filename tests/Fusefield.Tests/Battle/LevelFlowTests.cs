@@ -117,31 +117,50 @@ public sealed class LevelFlowTests
         Assert.Contains("5", game.Host.Log);
     }
 
-    [Fact]
-    public void APlatformSlidesInLandsWithAShakeThatPutsTheCameraBackAndShowsItsBadges()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APlatformLandsWithAShakeSeenOverTheCamerasTravelThatEndsWhereTheTravelPutsIt(bool reducedMotion)
     {
         var game = Open(LevelOne(_ => { }));
-        var battle = game.Host.Engine.Scene.FindAll<BattleManager>().Single();
+        var engine = game.Host.Engine;
+        engine.Feedback.ReducedMotion = reducedMotion;
+        var battle = engine.Scene.FindAll<BattleManager>().Single();
         var platform = (PlatformWave)battle._platformWaves[0];
         Assert.False(platform.Object.ActiveSelf);
         var enemy = battle.EnemiesOf(1)![0];
         Assert.Equal(0f, enemy.GetUnitLvl!.Opacity);
 
-        var camera = game.Host.Engine.MainCamera!.Transform;
-        var before = camera.LocalPosition;
+        // The travel and the landing overlap, as after a won wave: the travel moves the camera every frame.
+        var travel = MoveCamera.Get!;
+        var camera = engine.MainCamera!.Transform;
+        var destination = new Vector3(camera.Position.X, camera.Position.Y, travel._pointsBattle[travel.CurrentPoint].Position.Z - MoveCamera.DistanceShort);
+        travel.InvokeMove();
         battle._numberWave = 0;
         battle.MovePlatformWave();
         Assert.True(platform.Object.ActiveSelf);
-        game.Host.Advance(0.95f);
-        Assert.False(platform.HasLanded);
-        game.Host.Advance(0.1f);
-        Assert.True(platform.HasLanded);
+        game.Host.RunUntil(() => platform.HasLanded, 2f);
         Assert.Equal(1f, enemy.GetUnitLvl.Opacity);
         Assert.Equal(platform._pointToStack!.Position, platform.Transform.Position);
-        game.Host.Advance(0.05f);
-        Assert.NotEqual(before, camera.LocalPosition);
-        game.Host.Advance(0.3f);
-        Assert.Equal(before, camera.LocalPosition);
+
+        var landed = engine.Time.Now;
+        int frames = 0, shaken = 0;
+        while (engine.Time.Now - landed < PlatformWave.ShakeTime)
+        {
+            var travelled = camera.Position;
+            if (engine.CameraShake.Offset != Vector3.Zero) shaken++;
+            frames++;
+            game.Host.Frames(1);
+            Assert.NotEqual(travelled, camera.Position);
+        }
+        if (reducedMotion) Assert.Equal(0, shaken);
+        else Assert.True(shaken * 2 > frames, $"the drawn camera was off its travel in {shaken} of {frames} frames of the shake");
+
+        game.Host.Frames(2);
+        Assert.Equal(Vector3.Zero, engine.CameraShake.Offset);
+        game.Host.RunUntil(() => game.Host.TraceLines.Any(l => l.Contains("camera-arrived")), 4f);
+        Assert.Equal(destination, camera.Position);
+        Assert.Equal(Vector3.Zero, engine.CameraShake.Offset);
     }
 
     [Fact]
@@ -167,21 +186,40 @@ public sealed class LevelFlowTests
     }
 
     [Theory]
-    [InlineData(13, 14)]
-    [InlineData(14, 0)]
-    [InlineData(null, 1)]
-    public void TheNextLevelButtonMovesTheStoredIndexOnAndWrapsAfterTheFifteenth(int? stored, int expected)
+    [InlineData(13, 3, 14, 14)]
+    [InlineData(14, 14, 15, 15)]
+    [InlineData(15, 15, 1, 15)]
+    [InlineData(0, null, 1, 1)]
+    public void TheNextLevelButtonStoresTheFollowingNumberWrapsAfterTheFifteenthAndCountsOn(int? stored, int? highest, int opens, int highestAfter)
     {
         var settings = new ForgettingStore();
         var game = Open(LevelOne(_ => { }), settings);
+        // The level wrote its own number at creation; the case's stored value stands in for it.
         if (stored is { } s) settings.SetInt(Key.CurrentLevelKey, s);
         else settings.Forget(Key.CurrentLevelKey);
+        if (highest is { } h) settings.SetInt(Key.MaxLevel, h);
+        settings.SetInt(Key.TotalLevelKey, 6);
         var button = game.Host.Engine.Scene.FindAll<ButtonNextLevel>().Single();
         button.OnNextLevel("level_01");
-        Assert.Equal(expected, settings.GetInt(Key.CurrentLevelKey));
-        Assert.Equal(1, settings.GetInt(Key.TotalLevelKey));
+        Assert.Equal(opens, settings.GetInt(Key.CurrentLevelKey));
+        Assert.Equal(7, settings.GetInt(Key.TotalLevelKey));
+        Assert.Equal(highestAfter, settings.GetInt(Key.MaxLevel));
         game.Host.Frames(1);
         Assert.Equal("level_01", game.Host.Engine.Scene.Name);
+    }
+
+    [Fact]
+    public void RestartChangesNothingStored()
+    {
+        var settings = new ForgettingStore();
+        var game = Open(LevelOne(_ => { }), settings);
+        settings.SetInt(Key.TotalLevelKey, 6);
+        settings.SetInt(Key.MaxLevel, 9);
+        game.Host.Engine.Scene.FindAll<ButtonRestart>().First().OnRestart("level_01");
+        game.Host.Frames(2);
+        Assert.Equal(1, settings.GetInt(Key.CurrentLevelKey));
+        Assert.Equal(6, settings.GetInt(Key.TotalLevelKey));
+        Assert.Equal(9, settings.GetInt(Key.MaxLevel));
     }
 
     [Theory]
@@ -190,11 +228,19 @@ public sealed class LevelFlowTests
     [InlineData(3, 3)]
     [InlineData(0, 1)]
     [InlineData(14, 1)]
+    [InlineData(16, 1)]
+    [InlineData(-2, 1)]
     public void WithoutALevelArgumentTheStoredLevelOpensWhenAFileHasThatNumber(int? stored, int opens)
     {
         var settings = new MemorySettingsStore();
         if (stored is { } s) settings.SetInt(Key.CurrentLevelKey, s);
-        Assert.Equal(opens, LaunchLevel.Choose(settings, GameContent.LevelFiles(GameContent.DefaultLevelsFolder).Select(l => l.Number)));
+        var said = new List<string>();
+        var levels = new[] { 1, 2, 3 };
+        Assert.Equal(opens, LaunchLevel.Choose(settings, levels, said.Add));
+        // A stored number that names no level is said once, naming the key; nothing is rewritten.
+        if (stored is { } kept && !levels.Contains(kept)) Assert.Contains("\"current_level\" holds " + kept, Assert.Single(said));
+        else Assert.Empty(said);
+        Assert.Equal(stored ?? 0, settings.GetInt(Key.CurrentLevelKey));
     }
 
     [Fact]

@@ -40,8 +40,13 @@ public static class LevelSceneBuilder
         SweepBuilder.Build(scene, battle, board, camera.GetComponent<Camera>()!);
         var help = KeyboardBuilder.Build(scene, level, battle, board);
         var pause = SettingsSceneBuilder.Build(scene, battle, board);
-        // Esc closes the help before it would open the settings.
+        var levels = LevelSelectBuilder.Build(scene, level);
+        // Esc closes the level select, then the help, before it would open or close the settings.
+        pause.AddOverlay(levels.CloseIfOpen);
         pause.AddOverlay(help.CloseIfOpen);
+        var settings = pause._settings!;
+        settings._levelSelect = levels;
+        if (scene.FindAll<ResultScreen>().FirstOrDefault() is { _levels: { } resultLevels }) resultLevels.Clicked += levels.Show;
     }
 
     // Created ahead of the battle manager, whose start reports the level start through the sender.

@@ -25,6 +25,10 @@ public static class ResultSceneBuilder
     public const float ButtonHeight = 84f;
     public const float ButtonGap = 20f;
 
+    /// <summary>The levels button's mid-height and height, under the panel.</summary>
+    public const float LevelsY = PanelTop + PanelHeight + 50f;
+    public const float LevelsHeight = 64f;
+
     private const float MarkSize = 56f;
     private const float MarkSpacing = 72f;
 
@@ -71,12 +75,20 @@ public static class ResultSceneBuilder
         confetti.SetActive(false);
 
         var (next, restart, retry) = BuildButtons(root, level);
+        var levels = root.CreateChild("LevelsButton").AddComponent(new ScreenButton
+        {
+            Rect = (270f, LevelsY, ButtonWidth, LevelsHeight),
+            Color = Models.SettingsPictures.ControlPlain,
+        });
+        levels.Labels.Add(new ButtonLabel("LEVELS", 0.5f, 0.5f, 28f, Rgba.White));
+        levels.Object.SetActive(false);
         root.AddComponent(new ResultScreen
         {
             _battleManager = battle,
             _next = next,
             _restart = restart,
             _retry = retry,
+            _levels = levels,
             _dim = dimImage,
             _panel = panel,
             _ribbon = ribbon,

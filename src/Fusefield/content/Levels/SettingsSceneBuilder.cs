@@ -27,9 +27,9 @@ public static class SettingsSceneBuilder
     public const float SpeedHeight = 64f;
 
     /// <summary>The panel's centre, size, and the controls' size and rows.</summary>
-    public const float PanelY = 470f;
+    public const float PanelY = 510f;
     public const float PanelWidth = 500f;
-    public const float PanelHeight = 660f;
+    public const float PanelHeight = 740f;
     public const float ControlWidth = 226f;
     public const float ControlHeight = 70f;
     public const float FirstRow = 232f;
@@ -93,8 +93,10 @@ public static class SettingsSceneBuilder
         var motion = Control(panel, "ReducedMotion", Right, Row(3));
         var cursor = Control(panel, "HandCursor", Left, Row(4));
         var privacy = Plain(panel, "Privacy", Right, Row(4), "PRIVACY POLICY", Palette.Card, size: 21f);
-        var resume = Plain(panel, "Resume", Left, Row(5) + 14f, "RESUME", Palette.Go);
-        var quit = Plain(panel, "Quit", Right, Row(5) + 14f, "QUIT", Palette.StartArea);
+        var levels = Plain(panel, "Levels", 270f, Row(5), "LEVELS", SettingsPictures.ControlPlain);
+        levels.Rect = (270f, Row(5), ControlWidth * 2f + 16f, ControlHeight);
+        var resume = Plain(panel, "Resume", Left, Row(6) + 14f, "RESUME", Palette.Go);
+        var quit = Plain(panel, "Quit", Right, Row(6) + 14f, "QUIT", Palette.StartArea);
         var policy = privacy.Object.AddComponent(new PPShower());
 
         return panel.AddComponent(new SettingsAlert
@@ -110,6 +112,7 @@ public static class SettingsSceneBuilder
             _reducedMotion = motion,
             _handCursor = cursor,
             _privacy = privacy,
+            _levels = levels,
             _resume = resume,
             _quit = quit,
             _message = message,

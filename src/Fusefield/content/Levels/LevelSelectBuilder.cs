@@ -1,0 +1,96 @@
+using System.Numerics;
+using Fusefield.Content.Models;
+using Fusefield.LevelSelect;
+using Fusefield.Persistence;
+using Fusefield.Platform.Interface;
+using Fusefield.Platform.Objects;
+using Fusefield.Platform.Rendering;
+
+namespace Fusefield.Content.Levels;
+
+/// <summary>
+/// The level select of a level: a dim that takes every press, a panel with the fifteen levels in a
+/// grid of three columns and a close button. It keeps inside the 540×960 layout, so it reads whole at
+/// every window shape as the other panels do.
+/// </summary>
+public static class LevelSelectBuilder
+{
+    /// <summary>The panel's centre and size, the tiles' size and gap, in reference pixels.</summary>
+    public const float PanelY = 480f;
+    public const float PanelWidth = 500f;
+    public const float PanelHeight = 840f;
+    public const float TileWidth = 140f;
+    public const float TileHeight = 116f;
+    public const float TileGap = 16f;
+    public const float FirstRow = 200f;
+    public const float CloseY = 846f;
+
+    private const int TitleLength = 16;
+    private static readonly Rgba Border = new(0.15f, 0.12f, 0.2f);
+
+    public static LevelSelectPanel Build(Scene scene, LevelFile level)
+    {
+        var engine = scene.Engine;
+        var root = scene.CreateObject("LevelSelect");
+        var panel = root.CreateChild("Panel");
+        var dim = Piece(panel, "Dim", (270f, 480f, 20000f, 20000f), SettingsPictures.Dim);
+        dim.BorderColor = Rgba.White.WithAlpha(0f);
+        var back = Piece(panel, "Back", (270f, PanelY, PanelWidth, PanelHeight), InterfacePalette.Panel);
+        back.BorderColor = InterfacePalette.PanelEdge;
+        back.Labels.Add(new ButtonLabel("LEVELS", 0.5f, 46f / PanelHeight, 44f, InterfacePalette.WonTitle));
+
+        var count = LevelProgress.LevelCount;
+        var tiles = new ScreenButton[count];
+        var exists = new bool[count];
+        for (var i = 0; i < count; i++)
+        {
+            var number = i + 1;
+            var column = i % LevelSelectPanel.Columns;
+            var row = i / LevelSelectPanel.Columns;
+            var x = 270f + (column - 1) * (TileWidth + TileGap);
+            var y = FirstRow + row * (TileHeight + TileGap);
+            var tile = Piece(panel, "Level_" + number, (x, y, TileWidth, TileHeight), SettingsPictures.ControlPlain);
+            tile.BorderColor = Border;
+            tile.PictureArea = (0.64f, 0.05f, 0.3f, 0.3f);
+            tile.Labels.Add(new ButtonLabel(number.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.5f, 0.4f, 48f, Rgba.White));
+            tile.Labels.Add(new ButtonLabel(Shorten(LevelCatalog.TitleOf(engine, number)), 0.5f, 0.8f, 17f, InterfacePalette.PanelText));
+            tiles[i] = tile;
+            exists[i] = LevelCatalog.Has(engine, number);
+        }
+        var close = Piece(panel, "Close", (270f, CloseY, 220f, 64f), Palette.StartArea);
+        close.BorderColor = Border;
+        close.Labels.Add(new ButtonLabel("CLOSE", 0.5f, 0.5f, 28f, Rgba.White));
+
+        return root.AddComponent(new LevelSelectPanel
+        {
+            _panel = panel,
+            _tiles = tiles,
+            _close = close,
+            _exists = exists,
+            _levelNumber = level.Level,
+            _openColor = SettingsPictures.ControlPlain,
+            _currentColor = SettingsPictures.ControlOn,
+            _lockedColor = SettingsPictures.ControlOff,
+            _focusColor = SettingsPictures.Focus,
+            _borderColor = Border,
+            _lockPicture = Lock,
+        });
+    }
+
+    // A padlock: the shackle as three bars over the body, the keyhole dark.
+    private static readonly IReadOnlyList<ScreenShape> Lock =
+    [
+        ScreenShape.Rect(0.22f, 0.08f, 0.12f, 0.42f, SettingsPictures.Ink),
+        ScreenShape.Rect(0.66f, 0.08f, 0.12f, 0.42f, SettingsPictures.Ink),
+        ScreenShape.Rect(0.22f, 0.04f, 0.56f, 0.12f, SettingsPictures.Ink),
+        ScreenShape.Rect(0.12f, 0.42f, 0.76f, 0.54f, SettingsPictures.Ink),
+        ScreenShape.Circle(0.5f, 0.62f, 0.08f, Border),
+        ScreenShape.Line(new Vector2(0.5f, 0.64f), new Vector2(0.5f, 0.84f), 0.06f, Border),
+    ];
+
+    private static string Shorten(string title) =>
+        title.Length <= TitleLength ? title.ToUpperInvariant() : title[..(TitleLength - 1)].ToUpperInvariant() + ".";
+
+    private static ScreenButton Piece(SceneObject panel, string name, (float, float, float, float) rect, Rgba color) =>
+        panel.CreateChild(name).AddComponent(new ScreenButton { Rect = rect, Color = color });
+}
