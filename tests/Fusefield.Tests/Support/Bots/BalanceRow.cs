@@ -14,7 +14,7 @@ public sealed record BalanceRow(int Level, IReadOnlyList<BotRun> Runs)
 
     public double WinRate(string bot) => Plays(bot) == 0 ? 0 : Wins(bot) / (double)Plays(bot);
 
-    /// <summary>The greedy bot's survivors' share of the army's hit points at the end of the last wave, averaged over its seeds.</summary>
+    /// <summary>The greedy bot's survivors' share of the army's hit points in its tightest wave, averaged over its seeds.</summary>
     public double Margin => Of(BalanceRun.Greedy).Select(r => r.Margin).DefaultIfEmpty(0).Average();
 
     /// <summary>The greedy bot's battle seconds in each wave, averaged over the seeds that reached it.</summary>
@@ -33,6 +33,6 @@ public sealed record BalanceRow(int Level, IReadOnlyList<BotRun> Runs)
 
     /// <summary>Every play, for a failure message: bot, seed, outcome and each wave.</summary>
     public string Details() => string.Join("\n", Runs.Select(r =>
-        $"  level {Level} {r.Bot} seed {r.Seed}: {r.Outcome ?? "unfinished"}; " +
+        $"  level {Level} {r.Bot} seed {r.Seed}: {r.Outcome ?? "unfinished"}, {r.Drags} drags, {r.Sweeps} sweeps; " +
         string.Join(", ", r.Waves.Select(w => string.Create(CultureInfo.InvariantCulture, $"wave {w.Wave + 1} {(w.Won ? "won" : "lost")} {w.BattleSeconds:0.0}s {w.HpShare * 100:0}%")))));
 }

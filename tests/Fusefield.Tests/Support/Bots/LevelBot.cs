@@ -199,6 +199,6 @@ public abstract class LevelBot(SimulationHost host)
             Host.RunUntil(() => Offers().Count > 0, 10f);
             Host.Advance(1.5f);
         }
-        return new BotRun(battle.LevelNumber, Name, seed, outcome, waves);
+        return new BotRun(battle.LevelNumber, Name, seed, outcome, waves, Count("trace unit-merged "), Count("trace group-merged "));
     }
 }
