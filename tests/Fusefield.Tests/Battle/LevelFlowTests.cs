@@ -189,7 +189,7 @@ public sealed class LevelFlowTests
     [InlineData(2, 2)]
     [InlineData(3, 3)]
     [InlineData(0, 1)]
-    [InlineData(14, 1)]
+    [InlineData(16, 1)]
     public void WithoutALevelArgumentTheStoredLevelOpensWhenAFileHasThatNumber(int? stored, int opens)
     {
         var settings = new MemorySettingsStore();

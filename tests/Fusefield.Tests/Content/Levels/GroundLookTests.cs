@@ -74,6 +74,9 @@ public sealed class GroundLookTests
         var tones = new HashSet<Rgba>();
         for (var along = -15f; along <= 15f; along += 1.5f) tones.Add(At(11f, along));
         Assert.True(tones.Count > 10, $"only {tones.Count} tones of grass");
+        // The colours below are the meadow's; the other themes bring their own ground.
+        var file = LevelFileReader.Read(Path.Combine(GameContent.DefaultLevelsFolder, scene + ".json"));
+        if (file.Theme != Fusefield.Content.Levels.Themes.ThemeNames.Meadow) return;
         Assert.All(tones, c => Assert.True(c.G > c.R && c.G > c.B, $"{c} is not grass"));
 
         // The path ahead of the board is sand, lighter and warmer than the grass beside it.
