@@ -83,7 +83,7 @@ public sealed class DesktopSmokeTests
     [Theory]
     [InlineData(2, null, 2)]
     [InlineData(3, "--level 1", 1)]
-    [InlineData(14, null, 1)]
+    [InlineData(16, null, 1)]
     public async Task WithoutALevelArgumentTheProgramOpensTheStoredLevel(int stored, string? arguments, int opens)
     {
         using var screen = VirtualScreen.Open();

@@ -99,7 +99,8 @@ public static class SceneryProps
     public static Action<SceneObject, Vector3, System.Random> Drift(Rgba color) => (root, at, random) =>
     {
         Part(root, "Drift", MeshShape.Sphere, at + new Vector3(0f, 0.05f, 0f), new Vector3(Roll(random, 1.2f, 1.8f), 0.45f, 1f), color);
-        Part(root, "Drift", MeshShape.Sphere, at + new Vector3(0.7f, 0.03f, 0.4f), new Vector3(0.9f, 0.3f, 0.7f), color.Scaled(0.97f));
+        // The second hump leans towards the path, so at the ground's edge it never hangs over nothing.
+        Part(root, "Drift", MeshShape.Sphere, at + new Vector3(at.X > 0f ? -0.7f : 0.7f, 0.03f, 0.4f), new Vector3(0.9f, 0.3f, 0.7f), color.Scaled(0.97f));
     };
 
     /// <summary>A lantern on a post, its lamp drawn unlit so it glows in any light.</summary>
