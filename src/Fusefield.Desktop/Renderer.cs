@@ -13,8 +13,6 @@ namespace Fusefield.Desktop;
 /// </summary>
 public sealed class Renderer : IDisposable
 {
-    private static readonly Color Sky = new(152, 206, 244, 255);
-
     private readonly Engine _engine;
     private readonly WorldBatches _world;
     private readonly InterfaceDrawing _interface;
@@ -50,7 +48,7 @@ public sealed class Renderer : IDisposable
         _portraits.Prepare(_engine.Rendering.PortraitsAhead, _engine.Rendering.Buttons);
         if (_renderScale >= 1f || camera is null)
         {
-            Raylib.ClearBackground(Sky);
+            Raylib.ClearBackground(SkyOf(camera));
             if (camera is null) return;
             _world.Draw(camera);
         }
@@ -74,7 +72,7 @@ public sealed class Renderer : IDisposable
             Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
         }
         Raylib.BeginTextureMode(_scaled);
-        Raylib.ClearBackground(Sky);
+        Raylib.ClearBackground(SkyOf(camera));
         _world.Draw(camera);
         Raylib.EndTextureMode();
         // A texture's rows run bottom up: the source is flipped.
@@ -84,6 +82,12 @@ public sealed class Renderer : IDisposable
         Raylib.DrawTexturePro(_scaled.Texture, source, new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    private static Color SkyOf(Platform.Rendering.Camera? camera)
+    {
+        var sky = (camera?.Look ?? Platform.Rendering.WorldLook.Day).Sky;
+        return new Color((byte)(sky.R * 255f + 0.5f), (byte)(sky.G * 255f + 0.5f), (byte)(sky.B * 255f + 0.5f), (byte)255);
     }
 
     public void Dispose()

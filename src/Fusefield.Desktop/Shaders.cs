@@ -20,6 +20,10 @@ public static class Shaders
         #ifdef LIT
         uniform vec3 lightDir;
         uniform vec3 viewPos;
+        uniform vec3 sunColor;
+        uniform vec3 ambientLow;
+        uniform vec3 ambientHigh;
+        uniform vec3 hazeColor;
         #endif
         out vec4 fragColor;
         void main()
@@ -33,10 +37,10 @@ public static class Shaders
             vec3 n = normalize(mat3(m) * vertexNormal);
             float diff = max(dot(n, -lightDir), 0.0);
             float hemi = 0.5 + 0.5 * n.y;
-            vec3 ambient = mix(vec3(0.40, 0.38, 0.46), vec3(0.60, 0.64, 0.70), hemi);
-            vec3 color = base.rgb * (ambient + vec3(1.0, 0.95, 0.86) * diff * 0.65);
+            vec3 ambient = mix(ambientLow, ambientHigh, hemi);
+            vec3 color = base.rgb * (ambient + sunColor * diff * 0.65);
             float fog = clamp((length(world.xyz - viewPos) - 50.0) / 110.0, 0.0, 0.55);
-            fragColor = vec4(mix(color, vec3(0.64, 0.82, 0.96), fog), base.a);
+            fragColor = vec4(mix(color, hazeColor, fog), base.a);
         #else
             fragColor = base;
         #endif

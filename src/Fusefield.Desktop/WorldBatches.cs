@@ -22,6 +22,11 @@ public sealed unsafe class WorldBatches : IDisposable
     private readonly Shader _unlitShader;
     private readonly int _lightLoc;
     private readonly int _viewLoc;
+    private readonly int _sunLoc;
+    private readonly int _ambientLowLoc;
+    private readonly int _ambientHighLoc;
+    private readonly int _hazeLoc;
+    private WorldLook? _look;
     private readonly Dictionary<BatchKey, InstanceList> _batches = new();
     private readonly Dictionary<MeshData, Mesh> _geometries = new();
     private readonly Dictionary<(MeshData, Pass), InstanceList> _geometryBatches = new();
@@ -46,6 +51,23 @@ public sealed unsafe class WorldBatches : IDisposable
         _viewLoc = Raylib.GetShaderLocation(_litShader, "viewPos");
         var light = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
         Raylib.SetShaderValue(_litShader, _lightLoc, light, ShaderUniformDataType.Vec3);
+        _sunLoc = Raylib.GetShaderLocation(_litShader, "sunColor");
+        _ambientLowLoc = Raylib.GetShaderLocation(_litShader, "ambientLow");
+        _ambientHighLoc = Raylib.GetShaderLocation(_litShader, "ambientHigh");
+        _hazeLoc = Raylib.GetShaderLocation(_litShader, "hazeColor");
+        UseLook(WorldLook.Day);
+    }
+
+    // The light's colours go to the shader only when the look changes: a level keeps one.
+    private void UseLook(WorldLook look)
+    {
+        if (ReferenceEquals(look, _look)) return;
+        _look = look;
+        static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
+        Raylib.SetShaderValue(_litShader, _sunLoc, Rgb(look.Sun), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_litShader, _ambientLowLoc, Rgb(look.AmbientLow), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_litShader, _ambientHighLoc, Rgb(look.AmbientHigh), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_litShader, _hazeLoc, Rgb(look.Haze), ShaderUniformDataType.Vec3);
     }
 
     // Shapes that are not round have one detail, stored under the full one's index.
@@ -75,6 +97,7 @@ public sealed unsafe class WorldBatches : IDisposable
         var shake = _engine.CameraShake.Offset;
         var view = new Camera3D(camera.Position + shake, camera.Target + shake, camera.UpVector, camera.EffectiveFieldOfView, CameraProjection.Perspective);
         Raylib.SetShaderValue(_litShader, _viewLoc, camera.Position, ShaderUniformDataType.Vec3);
+        UseLook(camera.Look);
         _pixelsPerUnit = camera.PixelsPerUnitAt(1f) * ResolutionScale;
 
         Collect(camera);
@@ -137,6 +160,8 @@ public sealed unsafe class WorldBatches : IDisposable
     public void DrawParts(IReadOnlyList<PortraitPart> parts, Camera3D view)
     {
         Raylib.SetShaderValue(_litShader, _viewLoc, view.Position, ShaderUniformDataType.Vec3);
+        // A card's picture looks the same on every level.
+        UseLook(WorldLook.Day);
         var groups = new Dictionary<(MeshShape, bool), InstanceList>();
         foreach (var part in parts)
         {

@@ -15,6 +15,9 @@ public sealed class Camera : Component
     /// <summary>Horizontal field of view, in degrees, that every window shape keeps in view.</summary>
     public float MinHorizontalFieldOfView { get; set; } = 0f;
 
+    /// <summary>The sky it clears to and the light the world is lit by.</summary>
+    public WorldLook Look { get; set; } = WorldLook.Day;
+
     public float Near { get; set; } = 0.3f;
     public float Far { get; set; } = 1000f;
 

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Fusefield.Content.Models;
+using Fusefield.Content.Levels.Themes;
 using Fusefield.Platform.Rendering;
 
 namespace Fusefield.Content.Levels;
@@ -21,17 +21,13 @@ public static class GroundSurface
     /// <summary>How far round the board's slab the earth is packed.</summary>
     public const float EarthMargin = 0.9f;
 
-    private static readonly Rgba GrassLow = Rgba.FromBytes(90, 160, 66);
-    private static readonly Rgba GrassHigh = Rgba.FromBytes(134, 200, 90);
-    private static readonly Rgba Earth = Rgba.FromBytes(150, 128, 88);
-    private static readonly Rgba Side = Rgba.FromBytes(132, 98, 64);
     private static readonly ConcurrentDictionary<string, MeshData> Built = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The ground's mesh in unit size and the box it fills (centre and size), which the object
     /// drawing it takes as its position and scale.
     /// </summary>
-    public static (Vector3 Centre, Vector3 Size, MeshData Mesh) For(LevelFile level, IReadOnlyList<LevelFile.BoxData> pieces)
+    public static (Vector3 Centre, Vector3 Size, MeshData Mesh) For(LevelFile level, IReadOnlyList<LevelFile.BoxData> pieces, LevelTheme theme)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -43,11 +39,11 @@ public static class GroundSurface
         var centre = (min + max) / 2f;
         var size = Vector3.Max(max - min, new Vector3(0.01f));
         var boards = BoardPlaces(level.Board);
-        var mesh = Built.GetOrAdd(Key(level, pieces), _ => Build(pieces, boards, centre, size, level.Level));
+        var mesh = Built.GetOrAdd(Key(level, pieces, theme), _ => Build(pieces, boards, centre, size, level.Level, theme));
         return (centre, size, mesh);
     }
 
-    private static MeshData Build(IReadOnlyList<LevelFile.BoxData> pieces, List<(Vector2 Min, Vector2 Max)> boards, Vector3 centre, Vector3 size, int seed)
+    private static MeshData Build(IReadOnlyList<LevelFile.BoxData> pieces, List<(Vector2 Min, Vector2 Max)> boards, Vector3 centre, Vector3 size, int seed, LevelTheme theme)
     {
         var mesh = new MeshData();
         Vector3 Unit(Vector3 world) => (world - centre) / size;
@@ -65,7 +61,7 @@ public static class GroundSurface
                 {
                     var x = x0 + piece.Size.X * i / nx;
                     var z = z0 + piece.Size.Z * j / nz;
-                    mesh.Vertex(Unit(new Vector3(x, top, z)), Vector3.UnitY, TopColor(x, z, piece.Center.X, boards, seed));
+                    mesh.Vertex(Unit(new Vector3(x, top, z)), Vector3.UnitY, TopColor(theme, x, z, piece.Center.X, boards, seed));
                 }
             for (var j = 0; j < nz; j++)
                 for (var i = 0; i < nx; i++)
@@ -80,21 +76,21 @@ public static class GroundSurface
                 }
             var x1 = x0 + piece.Size.X;
             var z1 = z0 + piece.Size.Z;
-            SideQuad(mesh, Unit, new Vector3(x0, bottom, z0), new Vector3(x1, bottom, z0), top, -Vector3.UnitZ);
-            SideQuad(mesh, Unit, new Vector3(x1, bottom, z1), new Vector3(x0, bottom, z1), top, Vector3.UnitZ);
-            SideQuad(mesh, Unit, new Vector3(x0, bottom, z1), new Vector3(x0, bottom, z0), top, -Vector3.UnitX);
-            SideQuad(mesh, Unit, new Vector3(x1, bottom, z0), new Vector3(x1, bottom, z1), top, Vector3.UnitX);
+            SideQuad(mesh, Unit, new Vector3(x0, bottom, z0), new Vector3(x1, bottom, z0), top, -Vector3.UnitZ, theme.Side);
+            SideQuad(mesh, Unit, new Vector3(x1, bottom, z1), new Vector3(x0, bottom, z1), top, Vector3.UnitZ, theme.Side);
+            SideQuad(mesh, Unit, new Vector3(x0, bottom, z1), new Vector3(x0, bottom, z0), top, -Vector3.UnitX, theme.Side);
+            SideQuad(mesh, Unit, new Vector3(x1, bottom, z0), new Vector3(x1, bottom, z1), top, Vector3.UnitX, theme.Side);
         }
         return mesh;
     }
 
     // A wall of earth from a bottom edge up to the top, darker low down, its outside towards the normal.
-    private static void SideQuad(MeshData mesh, Func<Vector3, Vector3> unit, Vector3 start, Vector3 end, float top, Vector3 normal)
+    private static void SideQuad(MeshData mesh, Func<Vector3, Vector3> unit, Vector3 start, Vector3 end, float top, Vector3 normal, Rgba side)
     {
-        var a = mesh.Vertex(unit(start), normal, Side.Scaled(0.8f));
-        var b = mesh.Vertex(unit(end), normal, Side.Scaled(0.8f));
-        var c = mesh.Vertex(unit(end with { Y = top }), normal, Side);
-        var d = mesh.Vertex(unit(start with { Y = top }), normal, Side);
+        var a = mesh.Vertex(unit(start), normal, side.Scaled(0.8f));
+        var b = mesh.Vertex(unit(end), normal, side.Scaled(0.8f));
+        var c = mesh.Vertex(unit(end with { Y = top }), normal, side);
+        var d = mesh.Vertex(unit(start with { Y = top }), normal, side);
         // Wound to face outwards whichever way round the edge was given, or the wall is culled away.
         var facing = Vector3.Dot(Vector3.Cross(end - start, (start with { Y = top }) - start), normal);
         if (facing > 0f)
@@ -109,17 +105,17 @@ public static class GroundSurface
         }
     }
 
-    /// <summary>The colour of the ground's top at a point: grass, the path down the piece's middle, or earth round a board.</summary>
-    public static Rgba TopColor(float x, float z, float pathX, IReadOnlyList<(Vector2 Min, Vector2 Max)> boards, int seed)
+    /// <summary>The colour of the ground's top at a point in a theme: its ground tones, the path down the piece's middle, or earth round a board.</summary>
+    public static Rgba TopColor(LevelTheme theme, float x, float z, float pathX, IReadOnlyList<(Vector2 Min, Vector2 Max)> boards, int seed)
     {
         var broad = Noise(x / 7f, z / 7f, seed);
         var fine = Noise(x / 2.2f, z / 2.2f, seed + 17);
-        var grass = Rgba.Lerp(GrassLow, GrassHigh, 0.15f + 0.7f * broad).Scaled(0.95f + 0.08f * fine);
+        var grass = Rgba.Lerp(theme.GrassLow, theme.GrassHigh, 0.15f + 0.7f * broad).Scaled(0.95f + 0.08f * fine);
 
         // The path's edge wanders a little, as a trodden way does.
         var half = SceneryBuilder.PathHalfWidth + 0.45f * MathF.Sin(z * 0.37f + seed) + 0.5f * (Noise(z / 3f, 5.3f, seed + 3) - 0.5f);
         var path = SmoothStep(half + 0.55f, half - 0.55f, MathF.Abs(x - pathX));
-        var sand = Palette.Path.Scaled(0.93f + 0.09f * fine + 0.04f * broad);
+        var sand = theme.Path.Scaled(0.93f + 0.09f * fine + 0.04f * broad);
         // Trodden hardest at its edge, where the grass gives way.
         var edge = 1f - MathF.Abs(path * 2f - 1f);
         var color = Rgba.Lerp(grass, sand.Scaled(1f - 0.12f * edge), path);
@@ -132,7 +128,7 @@ public static class GroundSurface
             var outside = MathF.Sqrt(dx * dx + dz * dz);
             earth = MathF.Max(earth, SmoothStep(EarthMargin, EarthMargin * 0.3f, outside));
         }
-        return Rgba.Lerp(color, Earth.Scaled(0.94f + 0.1f * fine), earth * 0.85f);
+        return Rgba.Lerp(color, theme.Earth.Scaled(0.94f + 0.1f * fine), earth * 0.85f);
     }
 
     // Where the board's slab stands: its starting place and each battle point it moves to.
@@ -157,10 +153,12 @@ public static class GroundSurface
         return places;
     }
 
-    private static string Key(LevelFile level, IReadOnlyList<LevelFile.BoxData> pieces)
+    private static string Key(LevelFile level, IReadOnlyList<LevelFile.BoxData> pieces, LevelTheme theme)
     {
         var key = new StringBuilder();
         key.Append(level.Level.ToString(CultureInfo.InvariantCulture));
+        // The colours too: two files of one number may look different (a level opened from its own file).
+        key.Append(CultureInfo.InvariantCulture, $"|{theme.GrassLow}{theme.GrassHigh}{theme.Path}{theme.Earth}{theme.Side}");
         foreach (var piece in pieces) key.Append(CultureInfo.InvariantCulture, $"|{piece.Center}{piece.Size}");
         key.Append(CultureInfo.InvariantCulture, $"|{level.Board.Position}{level.Board.CellSize}{level.Board.Cells.Count}");
         foreach (var point in level.Board.BattlePoints) key.Append(CultureInfo.InvariantCulture, $"|{point}");

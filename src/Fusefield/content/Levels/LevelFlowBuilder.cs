@@ -21,6 +21,7 @@ public static class LevelFlowBuilder
     public static List<PlatformWave> BuildPlatforms(Scene scene, LevelFile level)
     {
         var platforms = new List<PlatformWave>();
+        var theme = Themes.LevelLook.Of(level);
         for (var i = 0; i < level.Platforms.Count; i++)
         {
             var data = level.Platforms[i];
@@ -30,13 +31,13 @@ public static class LevelFlowBuilder
             obj.Layer = GameLayers.Walkable;
             obj.Transform.Position = data.Center + data.SlideFrom;
             obj.AddComponent(new BoxCollider { Size = data.Size });
-            var top = Part(obj, "Deck", MeshShape.Cube, Vector3.Zero, data.Size, Palette.PlatformTop);
+            var top = Part(obj, "Deck", MeshShape.Cube, Vector3.Zero, data.Size, theme.PlatformTop);
             top.Object.Layer = GameLayers.Walkable;
             Part(obj, "Rim", MeshShape.Cube, new Vector3(0f, -data.Size.Y * 0.5f - 0.4f, 0f), new Vector3(data.Size.X - 0.6f, 0.8f, data.Size.Z - 0.6f), Palette.Stone.Scaled(0.8f));
             // Cast from under the rim, so the shadow lies on what the platform passes over, not on its own deck.
             obj.AddComponent(new ShadowCaster { Radius = 0.4f * MathF.Max(data.Size.X, data.Size.Z), GroundMask = GameLayers.GroundMask, RayStart = -data.Size.Y * 0.5f - 0.85f });
             var feedback = new FeedbackSet("PlatformLanded")
-                .With(new ParticleBurst(obj.Transform, new Vector3(0f, data.Size.Y * 0.5f, -data.Size.Z * 0.5f), 24, Palette.Path, 6f, 0.7f, 0.25f))
+                .With(new ParticleBurst(obj.Transform, new Vector3(0f, data.Size.Y * 0.5f, -data.Size.Z * 0.5f), 24, theme.Path, 6f, 0.7f, 0.25f))
                 .With(new HapticPulse(0.05f));
             platforms.Add(obj.AddComponent(new PlatformWave { _pointToStack = landing.Transform, _isCameraShake = data.CameraShake, _stackFeedbacks = feedback }));
         }

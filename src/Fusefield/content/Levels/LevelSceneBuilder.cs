@@ -2,6 +2,7 @@ using System.Numerics;
 using Fusefield.Analytics;
 using Fusefield.Battle;
 using Fusefield.Board;
+using Fusefield.Content.Levels.Themes;
 using Fusefield.Content.Models;
 using Fusefield.Content.Sounds;
 using Fusefield.Interface;
@@ -24,15 +25,17 @@ public static class LevelSceneBuilder
     {
         scene.CreateObject("Level").AddComponent(new LevelScene { _level = level });
         BuildOutgoingServices(scene);
+        var theme = LevelLook.Of(level);
         var camera = BuildCamera(scene, level.Camera);
-        BuildGround(scene, level);
+        camera.GetComponent<Camera>()!.Look = theme.Look;
+        BuildGround(scene, level, theme);
         var sounds = scene.CreateObject("AudioClipsData");
         sounds.AddComponent(Library(clips));
 
         var manager = scene.CreateObject("BattleManager");
         var battle = manager.AddComponent(new BattleManager { _levelNumber = level.Level });
         var units = scene.CreateObject("Units");
-        var board = BuildBoard(scene, level.Board, battle, units);
+        var board = BuildBoard(scene, level.Board, battle, units, theme);
         BattleSceneBuilder.Build(scene, level, battle, board, camera);
         SweepBuilder.Build(scene, battle, board, camera.GetComponent<Camera>()!);
         var help = KeyboardBuilder.Build(scene, level, battle, board);
@@ -58,7 +61,7 @@ public static class LevelSceneBuilder
         return obj;
     }
 
-    private static void BuildGround(Scene scene, LevelFile level)
+    private static void BuildGround(Scene scene, LevelFile level, LevelTheme theme)
     {
         var pieces = level.Ground.Count > 0
             ? level.Ground
@@ -72,16 +75,16 @@ public static class LevelSceneBuilder
             ground.AddComponent(new BoxCollider { Size = piece.Size });
         }
         // Every piece's look in one mesh, the path and the earth round the board worked into it.
-        var (centre, size, geometry) = GroundSurface.For(level, pieces);
+        var (centre, size, geometry) = GroundSurface.For(level, pieces, theme);
         var surface = scene.CreateObject("GroundSurface");
         surface.Layer = GameLayers.Walkable;
         surface.Transform.Position = centre;
         surface.Transform.LocalScale = size;
         surface.AddComponent(new MeshRenderer { Geometry = geometry, Color = Rgba.White });
-        SceneryBuilder.Build(scene, level, pieces);
+        SceneryBuilder.Build(scene, level, pieces, theme);
     }
 
-    private static CellField BuildBoard(Scene scene, LevelFile.BoardData data, BattleManager battle, SceneObject units)
+    private static CellField BuildBoard(Scene scene, LevelFile.BoardData data, BattleManager battle, SceneObject units, LevelTheme theme)
     {
         var board = scene.CreateObject("Board");
         board.Transform.Position = data.Position;
@@ -94,13 +97,13 @@ public static class LevelSceneBuilder
             var at = data.Cells[i];
             min = Vector2.Min(min, at);
             max = Vector2.Max(max, at);
-            cells[i] = BuildCell(board, i, new Vector3(at.X, 0f, at.Y), size);
+            cells[i] = BuildCell(board, i, new Vector3(at.X, 0f, at.Y), size, theme);
         }
 
         // The slab the cells sit on, and the floor the held unit's pointer ray lands on.
         var span = max - min + new Vector2(size + 0.6f);
         var mid = (min + max) / 2f;
-        Part(board, "Slab", MeshShape.Cube, new Vector3(mid.X, -0.14f, mid.Y), new Vector3(span.X, 0.3f, span.Y), Palette.TileDark);
+        Part(board, "Slab", MeshShape.Cube, new Vector3(mid.X, -0.14f, mid.Y), new Vector3(span.X, 0.3f, span.Y), theme.TileDark);
         var floor = board.CreateChild("PointerFloor");
         floor.Layer = LayerTable.Default;
         floor.Transform.LocalPosition = new Vector3(mid.X, -0.1f, mid.Y);
@@ -120,14 +123,14 @@ public static class LevelSceneBuilder
         });
     }
 
-    private static Cell BuildCell(SceneObject board, int index, Vector3 position, float size)
+    private static Cell BuildCell(SceneObject board, int index, Vector3 position, float size, LevelTheme theme)
     {
         var obj = board.CreateChild("Cell_" + index);
         obj.Layer = GameLayers.Cell;
         obj.Tag = Tags.Cell;
         obj.Transform.LocalPosition = position;
         obj.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(size, CellTriggerHeight, size), Center = new Vector3(0f, CellTriggerHeight / 2f, 0f) });
-        Part(obj, "Tile", MeshShape.Cube, new Vector3(0f, -0.02f, 0f), new Vector3(size - 0.08f, 0.12f, size - 0.08f), index % 2 == 0 ? Palette.Tile : Palette.Tile.Scaled(0.93f));
+        Part(obj, "Tile", MeshShape.Cube, new Vector3(0f, -0.02f, 0f), new Vector3(size - 0.08f, 0.12f, size - 0.08f), index % 2 == 0 ? theme.Tile : theme.Tile.Scaled(0.93f));
         var border = Part(obj, "Border", MeshShape.Frame, new Vector3(0f, 0.06f, 0f), new Vector3(size - 0.12f, 1f, size - 0.12f), Palette.BorderDefault, lit: false);
         var glow = Part(obj, "MergeGlow", MeshShape.Disc, new Vector3(0f, 0.07f, 0f), new Vector3(size * 0.9f, 1f, size * 0.9f), Palette.Gold.WithAlpha(0.6f), lit: false);
         glow.Object.SetActive(false);
