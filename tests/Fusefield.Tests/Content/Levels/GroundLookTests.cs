@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fusefield.Content;
 using Fusefield.Content.Levels;
+using Fusefield.Content.Levels.Themes;
 using Fusefield.Content.Models;
 using Fusefield.Platform.Objects;
 using Fusefield.Platform.Physics;
@@ -20,7 +21,7 @@ public sealed class GroundLookTests
     {
         var game = new GameFixture(scene);
         var scenery = game.Host.Engine.Scene.Find("Scenery")!;
-        var standing = scenery.Transform.Children.Select(c => c.Object).Where(o => o.Name is "Tree" or "Rock").ToList();
+        var standing = scenery.Transform.Children.Select(c => c.Object).Where(o => o.Name is "Tree" or "Rock" or "Cactus" or "Lantern").ToList();
         Assert.NotEmpty(standing);
         foreach (var obj in standing)
         {
@@ -70,15 +71,16 @@ public sealed class GroundLookTests
             return best.Color;
         }
 
-        // Grass at the field's sides in many tones, not one flat green.
+        // The ground at the field's sides in many tones of its theme, not one flat colour.
+        var theme = LevelLook.Of(LevelFileReader.Read(GameContent.LevelFiles(GameContent.DefaultLevelsFolder).Single(l => LevelFile.SceneName(l.Number) == scene).File));
         var tones = new HashSet<Rgba>();
         for (var along = -15f; along <= 15f; along += 1.5f) tones.Add(At(11f, along));
-        Assert.True(tones.Count > 10, $"only {tones.Count} tones of grass");
-        Assert.All(tones, c => Assert.True(c.G > c.R && c.G > c.B, $"{c} is not grass"));
+        Assert.True(tones.Count > 10, $"only {tones.Count} tones of ground");
+        Assert.All(tones, c => Assert.True(Near(c, theme.GrassLow, theme.GrassHigh) < Near(c, theme.Path, theme.Path), $"{c} is not {theme.Name} ground"));
 
-        // The path ahead of the board is sand, lighter and warmer than the grass beside it.
+        // The path ahead of the board is the theme's path, not its ground.
         var path = At(0f, z + 12f);
-        Assert.True(path.R > path.B + 0.15f && path.R > 0.65f, $"{path} is not the path's sand");
+        Assert.True(Near(path, theme.Path, theme.Path) < Near(path, theme.GrassLow, theme.GrassHigh), $"{path} is not the {theme.Name} path");
 
         // Round the slab the ground is packed earth, darker than the path it gives onto.
         var earth = At(edge + 0.25f, z);
@@ -102,6 +104,13 @@ public sealed class GroundLookTests
             if (normal.Y == 0f) walls++;
         }
         Assert.True(walls > 0, "the ground has no walls");
+    }
+
+    // How far a colour is from the nearer end of a band of two.
+    private static float Near(Rgba c, Rgba a, Rgba b)
+    {
+        static float D(Rgba x, Rgba y) => MathF.Abs(x.R - y.R) + MathF.Abs(x.G - y.G) + MathF.Abs(x.B - y.B);
+        return MathF.Min(D(c, Rgba.Lerp(a, b, 0.3f)), D(c, Rgba.Lerp(a, b, 0.7f)));
     }
 
     // The lowest point of a unit mesh under its transform.

@@ -14,11 +14,11 @@ public static class SceneryProps
 {
     private static float Roll(System.Random random, float from, float to) => from + (float)random.NextDouble() * (to - from);
 
-    /// <summary>A leafy tree (round crown) or a pine, in the given colours.</summary>
-    public static Action<SceneObject, Vector3, System.Random> Tree(Rgba[] crowns, Rgba pine, Rgba trunk) => (root, at, random) =>
+    /// <summary>A leafy tree (round crown, its share of the trees given) or a pine, in the given colours.</summary>
+    public static Action<SceneObject, Vector3, System.Random> Tree(Rgba[] crowns, Rgba pine, Rgba trunk, double roundShare = 0.5) => (root, at, random) =>
     {
         var size = 0.8f + (float)random.NextDouble() * 0.6f;
-        var round = random.NextDouble() < 0.5;
+        var round = random.NextDouble() < roundShare;
         var tree = Standing(root, "Tree", at, size, 1.1f);
         Part(tree, "Trunk", MeshShape.Cylinder, new Vector3(0f, 0.7f, 0f), new Vector3(0.35f, 1.4f, 0.35f), trunk);
         if (round)
@@ -72,8 +72,9 @@ public static class SceneryProps
         var cactus = Standing(root, "Cactus", at, Roll(random, 0.8f, 1.3f), 0.6f);
         Part(cactus, "Body", MeshShape.Cylinder, new Vector3(0f, 1.1f, 0f), new Vector3(0.55f, 2.2f, 0.55f), color);
         var side = random.NextDouble() < 0.5 ? -1f : 1f;
-        Part(cactus, "Arm", MeshShape.Cylinder, new Vector3(0.42f * side, 1.45f, 0f), new Vector3(0.3f, 0.9f, 0.3f), color.Scaled(0.92f), new Vector3(0f, 0f, 35f * side));
-        Part(cactus, "Arm", MeshShape.Cylinder, new Vector3(-0.38f * side, 1.05f, 0f), new Vector3(0.28f, 0.7f, 0.28f), color.Scaled(1.06f), new Vector3(0f, 0f, -30f * side));
+        // The arms grow out of the body and lean up and away from it.
+        Part(cactus, "Arm", MeshShape.Cylinder, new Vector3(0.45f * side, 1.6f, 0f), new Vector3(0.3f, 1f, 0.3f), color.Scaled(0.92f), new Vector3(0f, 0f, -28f * side));
+        Part(cactus, "Arm", MeshShape.Cylinder, new Vector3(-0.4f * side, 1.2f, 0f), new Vector3(0.26f, 0.75f, 0.26f), color.Scaled(1.06f), new Vector3(0f, 0f, 32f * side));
     };
 
     /// <summary>A block of layered stone, a smaller one on top.</summary>
@@ -127,7 +128,7 @@ public static class SceneryProps
         {
             var height = Roll(random, 0.9f, 1.6f);
             var offset = new Vector3(Roll(random, -0.4f, 0.4f), height / 2f - 0.05f, Roll(random, -0.4f, 0.4f));
-            Part(root, "Reed", MeshShape.Cylinder, at + offset, new Vector3(0.08f, height, 0.08f), color.Scaled(0.9f + 0.2f * i / 3f), new Vector3(Roll(random, -10f, 10f), 0f, Roll(random, -10f, 10f)));
+            Part(root, "Reed", MeshShape.Cylinder, at + offset, new Vector3(0.13f, height, 0.13f), color.Scaled(0.9f + 0.2f * i / 3f), new Vector3(Roll(random, -10f, 10f), 0f, Roll(random, -10f, 10f)));
         }
     };
 
