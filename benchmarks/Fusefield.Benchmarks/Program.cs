@@ -1,7 +1,7 @@
 using System.Globalization;
 using Fusefield.Benchmarks;
 
-// dotnet run -c Release --project benchmarks/Fusefield.Benchmarks -- bdn [BenchmarkDotNet arguments] | battle [STEPS [SIDE [no-damage]]] | battle-mixed [STEPS [SIDE [no-damage]]] | battle-curve [STEPS] | battle-profile [SECONDS [SIDE]] | battle-allocations [STEPS [SIDE [no-damage]]] | battle-mixed-allocations [STEPS [SIDE [no-damage]]] | playthrough [RUNS] | ragdolls [ROUNDS] | balance [SEEDS]
+// dotnet run -c Release --project benchmarks/Fusefield.Benchmarks -- bdn [BenchmarkDotNet arguments] | battle [STEPS [SIDE [no-damage]]] | battle-mixed [STEPS [SIDE [no-damage]]] | battle-curve [STEPS] | battle-profile [SECONDS [SIDE]] | battle-allocations [STEPS [SIDE [no-damage]]] | battle-mixed-allocations [STEPS [SIDE [no-damage]]] | playthrough [RUNS] | ragdolls [ROUNDS] | balance [SEEDS] | winning-playthrough [RUNS]
 var what = args.Length > 0 ? args[0] : "battle";
 var steps = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 1000;
 // The army size a side and the damage switch of the battle commands; fifty a side with damage on by default.
@@ -37,9 +37,11 @@ switch (what)
         return StepAllocationBenchmark.Run(args.Length > 1 ? [.. args[1..].Select(a => int.Parse(a, CultureInfo.InvariantCulture))] : [50]);
     case "balance":
         return BalanceCommand.Run(args.Length > 1 ? steps : 5);
+    case "winning-playthrough":
+        return WinningPlaythrough.Run(args.Length > 1 ? steps : 5);
     case "ragdolls":
         return RagdollBenchmark.Run(args.Length > 1 ? steps : 20);
     default:
-        Console.Error.WriteLine("usage: Fusefield.Benchmarks bdn [--filter PATTERN] | battle [STEPS [SIDE [no-damage]]] | battle-mixed [STEPS [SIDE [no-damage]]] | battle-curve [STEPS] | battle-profile [SECONDS [SIDE]] | battle-allocations [STEPS [SIDE [no-damage]]] | battle-mixed-allocations [STEPS [SIDE [no-damage]]] | playthrough [RUNS] | ragdolls [ROUNDS] | balance [SEEDS]");
+        Console.Error.WriteLine("usage: Fusefield.Benchmarks bdn [--filter PATTERN] | battle [STEPS [SIDE [no-damage]]] | battle-mixed [STEPS [SIDE [no-damage]]] | battle-curve [STEPS] | battle-profile [SECONDS [SIDE]] | battle-allocations [STEPS [SIDE [no-damage]]] | battle-mixed-allocations [STEPS [SIDE [no-damage]]] | playthrough [RUNS] | ragdolls [ROUNDS] | balance [SEEDS] | winning-playthrough [RUNS]");
         return 2;
 }
