@@ -56,18 +56,25 @@ internal sealed class NavGrid
         CellSize = cellSize;
         (Origin, Width, Depth) = Layout(min, max, cellSize);
         var n = CellCount;
-        if (_heights.Length < n || _islands.Length < n)
+        if (_heights.Length < n)
         {
             _heights = new float[n];
             _walkable = new bool[n];
-            _islands = new int[n];
-            _queue = new int[n];
-            _cost = new float[n];
-            _parent = new int[n];
-            _seen = new int[n];
-            _closed = new bool[n];
-            _searchStamp = 0;
         }
+        EnsureSearchRoom(n);
+    }
+
+    // The islands and the path search's tables hold one entry a cell.
+    private void EnsureSearchRoom(int n)
+    {
+        if (_islands.Length >= n) return;
+        _islands = new int[n];
+        _queue = new int[n];
+        _cost = new float[n];
+        _parent = new int[n];
+        _seen = new int[n];
+        _closed = new bool[n];
+        _searchStamp = 0;
     }
 
     /// <summary>
@@ -97,16 +104,7 @@ internal sealed class NavGrid
             _heights = new float[n];
             _walkable = new bool[n];
         }
-        if (_islands.Length < n)
-        {
-            _islands = new int[n];
-            _queue = new int[n];
-            _cost = new float[n];
-            _parent = new int[n];
-            _seen = new int[n];
-            _closed = new bool[n];
-            _searchStamp = 0;
-        }
+        EnsureSearchRoom(n);
         (Origin, Width, Depth) = (origin, width, depth);
 
         // The old cells in new numbers: [ox0, ox1] x [oz0, oz1], clipped to the new grid.
