@@ -52,7 +52,7 @@ public sealed class LevelFileReaderTests
     [InlineData("[]", "", "")]
     [InlineData("""{"board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}}""", "", "level")]
     [InlineData("""{"level": "four", "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}}""", "level", "")]
-    [InlineData("""{"level": 0, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}}""", "level", "1 or more")]
+    [InlineData("""{"level": 0, "board": {"cells": [[0,0]]}, "camera": {"position": [0,1,0]}}""", "level", "between 1 and 999")]
     [InlineData("""{"level": 1, "board": {"cells": []}, "camera": {"position": [0,1,0]}}""", "board.cells", "at least one cell")]
     [InlineData("""{"level": 1, "board": {"cells": [[0]]}, "camera": {"position": [0,1,0]}}""", "board.cells", "")]
     [InlineData("""{"level": 1, "board": {"cells": [[0,0]], "startUnits": [{"kind": 9, "lvl": 1}]}, "camera": {"position": [0,1,0]}}""", "board.startUnits[0].kind", "no unit kind 9")]

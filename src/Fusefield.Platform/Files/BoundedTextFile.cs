@@ -1,0 +1,56 @@
+using System.Text;
+
+namespace Fusefield.Platform.Files;
+
+/// <summary>
+/// Reads a document a player may hand the game: a regular file (a link is followed) of at most a
+/// given size, as strict UTF-8 text. Anything else is refused with a <see cref="FileRefusedException"/>
+/// before a byte is read, or as soon as the read passes the size.
+/// </summary>
+public static class BoundedTextFile
+{
+    private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <exception cref="FileRefusedException">The path is not a regular file, is larger than <paramref name="maxBytes"/>, or is not UTF-8.</exception>
+    /// <exception cref="IOException">The file could not be read.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
+    public static string Read(string path, int maxBytes)
+    {
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing) throw new FileRefusedException(path, "there is no such file");
+        if (kind != FileKind.Regular) throw new FileRefusedException(path, $"is {FileKinds.Describe(kind)}, not a file");
+        byte[] bytes;
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        {
+            // The file may grow while it is read, so the bound is kept on what is read, not on its length.
+            var buffer = new byte[Math.Min(maxBytes + 1L, Math.Max(stream.Length + 1, 4096))];
+            var total = 0;
+            while (true)
+            {
+                if (total == buffer.Length)
+                {
+                    if (buffer.Length > maxBytes) throw TooLarge(path, maxBytes);
+                    Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1L, buffer.Length * 2L));
+                }
+                var read = stream.Read(buffer, total, buffer.Length - total);
+                if (read == 0) break;
+                total += read;
+            }
+            if (total > maxBytes) throw TooLarge(path, maxBytes);
+            bytes = buffer[..total];
+        }
+        var start = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? 3 : 0;
+        try
+        {
+            return Strict.GetString(bytes, start, bytes.Length - start);
+        }
+        catch (DecoderFallbackException e)
+        {
+            var at = e.Index >= 0 ? $" (byte {start + e.Index})" : "";
+            throw new FileRefusedException(path, "is not UTF-8 text" + at);
+        }
+    }
+
+    private static FileRefusedException TooLarge(string path, int maxBytes) =>
+        new(path, $"is larger than {maxBytes / 1024} KiB, more than such a file ever holds");
+}

@@ -1,0 +1,7 @@
+namespace Fusefield.Platform.Files;
+
+/// <summary>A file that is not read: missing, not a regular file, too large or not UTF-8 text. The message says why, without the path.</summary>
+public sealed class FileRefusedException(string path, string problem) : IOException(problem)
+{
+    public string Path { get; } = path;
+}
