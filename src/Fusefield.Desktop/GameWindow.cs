@@ -183,8 +183,7 @@ public sealed class GameWindow : IDisposable
 
     private static void SaveScreenshot(string path)
     {
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        ScreenshotFolder.Prepare(path);
         // Text and 2D shapes wait in raylib's batch until the frame ends: draw them first.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

@@ -1,6 +1,7 @@
 using Fusefield.Content;
 using Fusefield.Content.Levels;
 using Fusefield.Persistence;
+using Fusefield.Platform.Files;
 using Fusefield.Platform.Settings;
 
 namespace Fusefield.Desktop;
@@ -26,9 +27,11 @@ public sealed record LaunchPlan(int Level, string SceneName, string? SettingsFil
     {
         var levels = GameContent.LevelFiles(levelsFolder).ToDictionary(l => l.Number, l => l.File);
         if (levels.Count == 0) throw new LaunchException($"no level files in {levelsFolder}");
+        if (options.Screenshot is { } shot) ScreenshotFolder.Prepare(shot);
         if (options.LevelFilePath is { } path)
         {
-            if (!File.Exists(path)) throw new LaunchException($"--level-file: there is no file {path}");
+            // A folder or a pipe is there but is no file: the reader says what it is.
+            if (FileKinds.Of(path) == FileKind.Missing) throw new LaunchException($"--level-file: there is no file {path}");
             // A broken file stops the program here, naming the file and the field, before a window opens.
             var own = LevelFileReader.Read(path);
             return new LaunchPlan(own.Level, LevelFile.SceneName(own.Level), null, null, new MemorySettingsStore(), own);

@@ -86,4 +86,56 @@ public sealed class LevelFileReaderTests
         var e = Assert.Throws<LevelFormatException>(() => LevelFileReader.Read("/nowhere/level_09.json"));
         Assert.Contains("level_09.json", e.Message);
     }
+
+    public static TheoryData<string, string> NotLevelFiles => new()
+    {
+        { "folder", "is a folder, not a file" },
+        { "fifo", "is a FIFO (named pipe), not a file" },
+        { "zero", "is a device, not a file" },
+        { "large", "is larger than 1024 KiB" },
+        { "latin1", "is not UTF-8 text (byte 13)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotLevelFiles))]
+    public async Task OnlyARegularUtf8FileOfBoundedSizeIsReadAndTheRestIsRefusedAtOnce(string kind, string problem)
+    {
+        var folder = Directory.CreateTempSubdirectory("ff-level-kinds").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "level_02.json");
+            switch (kind)
+            {
+                case "folder": Directory.CreateDirectory(path); break;
+                case "fifo": System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit(); break;
+                case "zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+                case "large": File.WriteAllText(path, Good + new string(' ', 2 * 1024 * 1024)); break;
+                case "latin1": File.WriteAllBytes(path, [.. "{\"title\": \"Ca"u8, 0xF1, .. "on\"}"u8]); break;
+            }
+            // A FIFO opened to read would wait for a writer forever; the refusal must come without it.
+            var read = Task.Run(() => LevelFileReader.Read(path)).WaitAsync(TimeSpan.FromSeconds(10));
+            var e = await Assert.ThrowsAsync<LevelFormatException>(() => read);
+            Assert.StartsWith("level_02.json: " + problem, e.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ALinkToALevelFileReadsAsTheFileItNames()
+    {
+        var folder = Directory.CreateTempSubdirectory("ff-level-link").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "real.json"), Good);
+            File.CreateSymbolicLink(Path.Combine(folder, "level_04.json"), Path.Combine(folder, "real.json"));
+            Assert.Equal(4, LevelFileReader.Read(Path.Combine(folder, "level_04.json")).Level);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
