@@ -17,7 +17,7 @@ public static class BoundedTextFile
     public static string Read(string path, int maxBytes)
     {
         var kind = FileKinds.Of(path);
-        if (kind == FileKind.Missing) throw new FileRefusedException(path, "there is no such file");
+        if (kind == FileKind.Missing) throw new FileRefusedException(path, "there is no such file") { IsMissing = true };
         if (kind != FileKind.Regular) throw new FileRefusedException(path, $"is {FileKinds.Describe(kind)}, not a file");
         byte[] bytes;
         using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))

@@ -4,4 +4,7 @@ namespace Fusefield.Platform.Files;
 public sealed class FileRefusedException(string path, string problem) : IOException(problem)
 {
     public string Path { get; } = path;
+
+    /// <summary>Nothing is at the path (or a link there leads nowhere).</summary>
+    public bool IsMissing { get; init; }
 }

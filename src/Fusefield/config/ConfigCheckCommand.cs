@@ -18,6 +18,9 @@ public static class ConfigCheckCommand
 
     private const string Prefix = "fusefield: ";
 
+    /// <summary>The largest document read: balance tables are kilobytes; past this it is not one.</summary>
+    public const int MaxDocumentBytes = 16 * 1024 * 1024;
+
     /// <param name="args">The words after "config", e.g. ["check", "balance.json", "--write", "out.json"].</param>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -80,9 +83,9 @@ public static class ConfigCheckCommand
         {
             text = ReadText(file);
         }
-        catch (DecoderFallbackException)
+        catch (FileRefusedException e)
         {
-            error.WriteLine($"{Prefix}{file}: is not UTF-8 text");
+            error.WriteLine($"{Prefix}{file}: {(e.IsMissing ? "cannot be read: " : "")}{e.Message}");
             return 1;
         }
         catch (Exception e) when (IsFileProblem(e))
@@ -126,11 +129,8 @@ public static class ConfigCheckCommand
     }
 
     // Strict UTF-8: a byte that is not text must not turn into a replacement character and be written back.
-    private static string ReadText(string file)
-    {
-        using var reader = new StreamReader(file, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true), detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
-    }
+    // Only a regular file is opened: a FIFO would wait for a writer and a device never end.
+    private static string ReadText(string file) => BoundedTextFile.Read(file, MaxDocumentBytes);
 
     private static int BadCommandLine(TextWriter error, string problem)
     {

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Fusefield.Config;
 
@@ -24,7 +25,30 @@ internal static partial class ConfigReader
         {
             throw Explain(e);
         }
-        return config ?? throw new ConfigFormatException("the text holds no configuration document (it is empty or null)", "", 0, 0);
+        if (config is null) throw new ConfigFormatException("the text holds no configuration document (it is empty or null)", "", 0, 0);
+        TokensRead(json);
+        return config;
+    }
+
+    /// <summary>How every pass after the model's reads the document as tokens.</summary>
+    public static JToken LoadTokens(string json, JsonLoadSettings? settings = null)
+    {
+        using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None };
+        return JToken.Load(reader, settings);
+    }
+
+    // The model skips what it does not hold without reading it; the later passes read every token, and
+    // an integer too long for them (past 380 digits) must be the document's error, not their crash.
+    private static void TokensRead(string json)
+    {
+        try
+        {
+            LoadTokens(json);
+        }
+        catch (JsonReaderException e)
+        {
+            throw Explain(e);
+        }
     }
 
     private static ConfigFormatException Explain(JsonException e)
@@ -45,6 +69,8 @@ internal static partial class ConfigReader
         if (end >= 0) message = message[..end];
         var cut = message.IndexOf(" Path '", StringComparison.Ordinal);
         if (cut >= 0) message = message[..cut];
+        var huge = TooLarge().Match(message);
+        if (huge.Success) return $"an integer of {huge.Groups["digits"].Value.TrimStart('-').Length} digits is too large to read";
         var shape = WrongShape().Match(message);
         if (shape.Success) return $"expected {Article(shape.Groups["wanted"].Value)}, found {Article(shape.Groups["found"].Value)}";
         // A text or number member that meets an object or an array.
@@ -79,6 +105,9 @@ internal static partial class ConfigReader
 
     [GeneratedRegex(@"^Error converting value (?<value>.+) to type 'Fusefield\.Config\.\w+'")]
     private static partial Regex ValueInsteadOfRecord();
+
+    [GeneratedRegex(@"^JSON integer (?<digits>-?\d+) is too large to parse")]
+    private static partial Regex TooLarge();
 
     [GeneratedRegex(@"type '(?<name>[^']+)'")]
     private static partial Regex TypeName();

@@ -18,8 +18,7 @@ internal static class IgnoredMembers
 
         var serializer = JsonSerializer.Create(Converter.Settings);
         var modelled = JToken.FromObject(config, serializer);
-        using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None };
-        var given = JToken.Load(reader);
+        var given = ConfigReader.LoadTokens(json);
         Walk(given, modelled, notes);
         return notes;
     }
@@ -51,13 +50,12 @@ internal static class IgnoredMembers
     {
         try
         {
-            using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None };
-            JToken.Load(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
+            ConfigReader.LoadTokens(json, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
             return null;
         }
-        catch (JsonReaderException e)
+        catch (JsonReaderException e) when (e.Message.Contains(" already exists in the current JSON object", StringComparison.Ordinal))
         {
-            // Only duplicates can fail here: the text has already read as a document.
+            // The text has already read as tokens, so a repeated key is all that can fail here.
             return $"line {e.LineNumber}, position {e.LinePosition}: {e.Path} is given more than once; only the last one is read";
         }
     }
