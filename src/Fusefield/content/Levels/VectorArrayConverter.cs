@@ -18,7 +18,8 @@ public sealed class VectorArrayConverter : JsonConverter
         var token = JToken.Load(reader);
         if (token is not JArray array || array.Count != size || array.Any(t => t.Type is not (JTokenType.Integer or JTokenType.Float)))
             throw new JsonSerializationException($"expected an array of {size} numbers, found {Describe(token)}", path, line, position, null);
-        var v = array.Select(t => t.Value<float>()).ToArray();
+        // An integer too long for 64 bits reads as a big integer, which is past any float.
+        var v = array.Select(t => ((JValue)t).Value is System.Numerics.BigInteger big ? (float)(double)big : t.Value<float>()).ToArray();
         if (v.Any(f => !float.IsFinite(f))) throw new JsonSerializationException("numbers must be finite", path, line, position, null);
         return size == 3 ? new Vector3(v[0], v[1], v[2]) : new Vector2(v[0], v[1]);
     }
