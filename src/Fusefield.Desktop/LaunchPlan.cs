@@ -54,8 +54,34 @@ public sealed record LaunchPlan(int Level, string SceneName, string? SettingsFil
             level = LaunchLevel.Choose(settings, levels.Keys, message => log(settingsFile + ": " + message));
             file = levels[level];
         }
-        // Read it now so a broken file stops the program before a window opens.
-        LevelFileReader.Read(file);
+        // Read it now so a broken file stops the program before a window opens; a stored level that no
+        // longer reads gives way to the first that does, and the level select shows it as unavailable.
+        try
+        {
+            LevelFileReader.Read(file);
+        }
+        catch (LevelFormatException e) when (options.Level is null && FirstThatReads(levels, level) is { } other)
+        {
+            log($"{e.Message}; opening level {other} instead");
+            level = other;
+        }
         return new LaunchPlan(level, LevelFile.SceneName(level), settingsFile, dataDir, settings) { SendsReports = !options.IsScripted };
+    }
+
+    private static int? FirstThatReads(Dictionary<int, string> levels, int broken)
+    {
+        foreach (var (number, file) in levels.OrderBy(l => l.Key))
+        {
+            if (number == broken) continue;
+            try
+            {
+                LevelFileReader.Read(file);
+                return number;
+            }
+            catch (LevelFormatException)
+            {
+            }
+        }
+        return null;
     }
 }

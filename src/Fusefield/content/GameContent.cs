@@ -29,8 +29,10 @@ public static partial class GameContent
         foreach (var (number, file) in LevelFiles(levelsFolder))
         {
             var path = file;
-            engine.Scenes.Register(LevelFile.SceneName(number), scene => LevelSceneBuilder.Build(scene, LevelFileReader.Read(path), Clips.Value));
-            LevelCatalog.Add(engine, number, () => LevelFileReader.Read(path).Title);
+            var at = number;
+            // A level opened from inside the game was read just before; the launch reads it here.
+            engine.Scenes.Register(LevelFile.SceneName(number), scene => LevelSceneBuilder.Build(scene, LevelCatalog.Take(engine, at) ?? LevelFileReader.Read(path), Clips.Value));
+            LevelCatalog.Add(engine, number, () => LevelFileReader.Read(path));
         }
         engine.SceneLoaded += scene => OnSceneLoaded(engine, scene);
     }
@@ -39,7 +41,7 @@ public static partial class GameContent
     public static void RegisterLevel(Engine engine, LevelFile level)
     {
         engine.Scenes.Register(LevelFile.SceneName(level.Level), scene => LevelSceneBuilder.Build(scene, level, Clips.Value));
-        LevelCatalog.Add(engine, level.Level, () => level.Title);
+        LevelCatalog.Add(engine, level.Level, () => level);
     }
 
     /// <summary>The level files of a folder by number: level_01.json is level 1.</summary>

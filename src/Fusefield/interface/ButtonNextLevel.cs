@@ -5,8 +5,9 @@ using Fusefield.Platform.Objects;
 namespace Fusefield.Interface;
 
 /// <summary>
-/// The next-level button: it stores the number of the level after the stored one (level 1 after the
-/// fifteenth), raises the highest level reached, counts the levels played and opens the named scene.
+/// The next-level button: it opens the named scene and, once that level's file has read, stores the
+/// number of the level after the stored one (level 1 after the fifteenth), raises the highest level
+/// reached and counts the levels played. A level that does not read changes nothing stored.
 /// </summary>
 public sealed class ButtonNextLevel : Component
 {
@@ -22,12 +23,12 @@ public sealed class ButtonNextLevel : Component
     public void OnNextLevel(string lvlName)
     {
         SoundGate.PlayAtCamera(Engine, AudioClipsData.GetClickClip);
+        if (!Content.Levels.LevelOpening.Open(Engine, lvlName)) return;
         var saves = Saves.Get;
         // Levels are stored by their number, 1 to 15, so the fifteenth can be reached by playing.
         var next = LevelProgress.After(saves.GetInt(Key.CurrentLevelKey));
         saves.AddInt(Key.CurrentLevelKey, next);
         LevelProgress.Reach(next);
         saves.AddInt(Key.TotalLevelKey, saves.GetInt(Key.TotalLevelKey) + 1);
-        Engine.LoadScene(lvlName);
     }
 }

@@ -2,7 +2,7 @@ using Fusefield.Platform.Objects;
 
 namespace Fusefield.Interface;
 
-/// <summary>The restart button: it reopens the named scene and changes nothing stored.</summary>
+/// <summary>The restart button: it reopens the named scene and changes nothing stored; a level whose file no longer reads shows why instead.</summary>
 public sealed class ButtonRestart : Component
 {
     /// <summary>The scene this button opens; scene content.</summary>
@@ -15,6 +15,6 @@ public sealed class ButtonRestart : Component
     public void OnRestart(string lvlName)
     {
         SoundGate.PlayAtCamera(Engine, AudioClipsData.GetClickClip);
-        Engine.LoadScene(lvlName);
+        Content.Levels.LevelOpening.Open(Engine, lvlName);
     }
 }

@@ -9,7 +9,8 @@ namespace Fusefield.LevelSelect;
 
 /// <summary>
 /// The level select: the fifteen levels as a grid over a dim, those up to the highest reached
-/// playable, the others dimmed with a lock. L opens and closes it, as do the LEVELS buttons; the arrows
+/// playable, the others dimmed with a lock, and a level whose file does not read dimmed with a cross.
+/// A level that failed to open from inside the game shows its problem over the grid (<see cref="ShowProblem"/>). L opens and closes it, as do the LEVELS buttons; the arrows
 /// move a focus over the grid and Enter picks, Esc closes (through the pause keys). It stands the game
 /// while it shows and runs on interface time, so it works over the settings panel and the result screen.
 /// </summary>
@@ -28,6 +29,13 @@ public sealed class LevelSelectPanel : Component
     internal Rgba _borderColor;
     internal int _levelNumber;
     internal IReadOnlyList<ScreenShape> _lockPicture = [];
+    internal IReadOnlyList<ScreenShape> _brokenPicture = [];
+    internal ButtonLabel? _heading;
+    internal ButtonLabel? _problemHeading;
+    internal ButtonLabel[] _problemLines = [];
+    internal ButtonLabel[] _tileTitles = [];
+    private string _headingText = "";
+    internal int _problemLineLength = 44;
 
     private int _focus;
     private bool _paused;
@@ -39,6 +47,7 @@ public sealed class LevelSelectPanel : Component
 
     protected override void OnCreated()
     {
+        _headingText = _heading?.Text ?? "";
         for (var i = 0; i < _tiles.Length; i++)
         {
             var number = i + 1;
@@ -48,8 +57,26 @@ public sealed class LevelSelectPanel : Component
         _panel?.SetActive(false);
     }
 
-    /// <summary>Whether the level can be picked: its file is there and it is not past the highest reached.</summary>
-    public bool IsOpen(int number) => number >= 1 && number <= _tiles.Length && _exists[number - 1] && number <= LevelProgress.HighestReached();
+    /// <summary>Whether the level can be picked: its file is there and reads, and it is not past the highest reached.</summary>
+    public bool IsOpen(int number) => number >= 1 && number <= _tiles.Length && _exists[number - 1] && !IsBroken(number) && number <= LevelProgress.HighestReached();
+
+    /// <summary>Whether the level's file did not read the last time it was read.</summary>
+    public bool IsBroken(int number) => Content.Levels.LevelCatalog.ProblemOf(Engine, number) is not null;
+
+    /// <summary>The problem shown over the grid, or null.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>Opens the select with the problem of a level that could not open above the grid.</summary>
+    public void ShowProblem(int number, string problem)
+    {
+        Problem = problem;
+        if (_heading is not null) _heading.Text = "";
+        if (_problemHeading is not null) _problemHeading.Text = $"LEVEL {number.ToString(System.Globalization.CultureInfo.InvariantCulture)} CANNOT OPEN";
+        var lines = Wrap(problem, _problemLineLength, _problemLines.Length);
+        for (var i = 0; i < _problemLines.Length; i++) _problemLines[i].Text = i < lines.Count ? lines[i] : "";
+        if (IsShown) Dress();
+        else Show();
+    }
 
     protected override void OnInterfaceFrame()
     {
@@ -81,6 +108,7 @@ public sealed class LevelSelectPanel : Component
     {
         if (_panel is null || !IsShown) return;
         _panel.SetActive(false);
+        ClearProblem();
         if (_paused) Engine.Resume();
         _paused = false;
     }
@@ -98,11 +126,46 @@ public sealed class LevelSelectPanel : Component
     {
         if (!IsOpen(number)) return;
         SoundGate.PlayAtCamera(Engine, AudioClipsData.GetClickClip);
+        // A file broken since the select was dressed shows its problem here and stores nothing.
+        if (!Content.Levels.LevelOpening.Open(Engine, Content.Levels.LevelFile.SceneName(number))) return;
         Saves.Get.AddInt(Key.CurrentLevelKey, number);
         // The level opens running, whatever stood the game (this select, the settings panel).
         Engine.Resume();
         _paused = false;
-        Engine.LoadScene(Content.Levels.LevelFile.SceneName(number));
+    }
+
+    private void ClearProblem()
+    {
+        Problem = null;
+        if (_heading is not null) _heading.Text = _headingText;
+        if (_problemHeading is not null) _problemHeading.Text = "";
+        foreach (var line in _problemLines) line.Text = "";
+    }
+
+    // Breaks at spaces into at most the given lines; what does not fit ends the last one with "...".
+    internal static List<string> Wrap(string text, int length, int most)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var piece = word.Length > length ? word[..(length - 3)] + "..." : word;
+            if (line.Length == 0) line = piece;
+            else if (line.Length + 1 + piece.Length <= length) line += " " + piece;
+            else
+            {
+                lines.Add(line);
+                line = piece;
+            }
+        }
+        if (line.Length > 0) lines.Add(line);
+        if (lines.Count > most)
+        {
+            var last = lines[most - 1];
+            lines = lines[..most];
+            lines[most - 1] = (last.Length > length - 3 ? last[..(length - 3)] : last) + "...";
+        }
+        return lines;
     }
 
     private void MoveFocus(int by)
@@ -120,9 +183,11 @@ public sealed class LevelSelectPanel : Component
         {
             var tile = _tiles[i];
             var open = IsOpen(i + 1);
+            var broken = _exists[i] && IsBroken(i + 1);
             tile.Color = open ? (i + 1 == _levelNumber ? _currentColor : _openColor) : _lockedColor;
             tile.Opacity = open ? 1f : 0.6f;
-            tile.Picture = open ? [] : _lockPicture;
+            tile.Picture = open ? [] : broken ? _brokenPicture : _lockPicture;
+            if (broken && i < _tileTitles.Length) _tileTitles[i].Text = "CANNOT OPEN";
             var focused = i == _focus;
             tile.Trim = focused ? _focusColor : null;
             tile.BorderColor = focused ? _focusColor : _borderColor;

@@ -4,27 +4,80 @@ using Fusefield.Platform;
 namespace Fusefield.Content.Levels;
 
 /// <summary>
-/// The levels a runtime knows by number, with their titles for the level select. A title is read
-/// from its file the first time it is asked for; a file that cannot be read shows no title here and
-/// reports its fault when its level is opened.
+/// The levels a runtime knows by number: how to read each, its title for the level select, and the
+/// problem of one whose file did not read. A title is read the first time it is asked for; a level
+/// about to open keeps what was read for its scene (<see cref="Keep"/>, <see cref="Take"/>), so the
+/// scene is built from exactly the level that was checked.
 /// </summary>
 public static class LevelCatalog
 {
-    private static readonly ConditionalWeakTable<Engine, Dictionary<int, Lazy<string>>> Known = new();
+    private sealed class Entry(Func<LevelFile> read)
+    {
+        public readonly Func<LevelFile> Read = read;
+        public string? Title;
+        public string? Problem;
+        public LevelFile? Ready;
+    }
 
-    /// <summary>Records a level and how to find its title.</summary>
-    public static void Add(Engine engine, int number, Func<string> title) =>
-        Known.GetOrCreateValue(engine)[number] = new Lazy<string>(() =>
-        {
-            try { return title(); }
-            catch (LevelFormatException) { return ""; }
-            catch (IOException) { return ""; }
-        });
+    private static readonly ConditionalWeakTable<Engine, Dictionary<int, Entry>> Known = new();
+
+    /// <summary>Records a level and how to read it.</summary>
+    public static void Add(Engine engine, int number, Func<LevelFile> read) => Known.GetOrCreateValue(engine)[number] = new Entry(read);
 
     /// <summary>Whether the runtime has a level of that number.</summary>
-    public static bool Has(Engine engine, int number) => Known.TryGetValue(engine, out var levels) && levels.ContainsKey(number);
+    public static bool Has(Engine engine, int number) => Find(engine, number) is not null;
 
-    /// <summary>The level's title, or the empty text.</summary>
-    public static string TitleOf(Engine engine, int number) =>
-        Known.TryGetValue(engine, out var levels) && levels.TryGetValue(number, out var title) ? title.Value : "";
+    /// <summary>The level's title, or the empty text when it has none or its file does not read.</summary>
+    public static string TitleOf(Engine engine, int number)
+    {
+        var entry = Find(engine, number);
+        if (entry is null) return "";
+        if (entry.Title is null && entry.Problem is null) TryRead(engine, number, out _, out _);
+        return entry.Title ?? "";
+    }
+
+    /// <summary>Why the level's file did not read the last time it was read, or null.</summary>
+    public static string? ProblemOf(Engine engine, int number) => Find(engine, number)?.Problem;
+
+    /// <summary>Reads the level's file afresh; on failure <paramref name="problem"/> names the file and the field.</summary>
+    public static bool TryRead(Engine engine, int number, out LevelFile? level, out string? problem)
+    {
+        level = null;
+        var entry = Find(engine, number);
+        if (entry is null)
+        {
+            problem = $"there is no {LevelFile.SceneName(number)}.json";
+            return false;
+        }
+        try
+        {
+            level = entry.Read();
+            entry.Title = level.Title;
+            entry.Problem = problem = null;
+            return true;
+        }
+        catch (LevelFormatException e)
+        {
+            entry.Problem = problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Holds a level just read for the next build of its scene.</summary>
+    public static void Keep(Engine engine, int number, LevelFile level)
+    {
+        if (Find(engine, number) is { } entry) entry.Ready = level;
+    }
+
+    /// <summary>The level held for this build, once, or null when none was.</summary>
+    public static LevelFile? Take(Engine engine, int number)
+    {
+        var entry = Find(engine, number);
+        var ready = entry?.Ready;
+        if (entry is not null) entry.Ready = null;
+        return ready;
+    }
+
+    private static Entry? Find(Engine engine, int number) =>
+        Known.TryGetValue(engine, out var levels) && levels.TryGetValue(number, out var entry) ? entry : null;
 }

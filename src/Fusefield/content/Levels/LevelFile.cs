@@ -62,6 +62,12 @@ public sealed class LevelFile
     /// <summary>The scene name a level opens under: level_01 for level 1.</summary>
     public static string SceneName(int level) => "level_" + level.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>The level number a scene name gives (level_01 is 1), or null for a name of another kind.</summary>
+    public static int? NumberOf(string sceneName) =>
+        sceneName.StartsWith("level_", StringComparison.Ordinal)
+        && int.TryParse(sceneName.AsSpan(6), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var number)
+            ? number : null;
+
     /// <summary>The board: where it stands, its cells in order, the starting units and the battle points.</summary>
     public sealed class BoardData
     {

@@ -26,6 +26,15 @@ public static class LevelSelectBuilder
     public const float CloseY = 846f;
 
     private const int TitleLength = 16;
+
+    // The problem of a level that could not open, from the panel's top: its heading and two lines, clear of the first row.
+    private const float ProblemHeadingY = 22f;
+    private const float ProblemHeadingSize = 26f;
+    private const int ProblemLines = 2;
+    private const int ProblemLineLength = 52;
+    private const float ProblemTop = 48f;
+    private const float ProblemLineHeight = 18f;
+    private const float ProblemTextSize = 15f;
     private static readonly Rgba Border = new(0.15f, 0.12f, 0.2f);
 
     public static LevelSelectPanel Build(Scene scene, LevelFile level)
@@ -37,11 +46,22 @@ public static class LevelSelectBuilder
         dim.BorderColor = Rgba.White.WithAlpha(0f);
         var back = Piece(panel, "Back", (270f, PanelY, PanelWidth, PanelHeight), InterfacePalette.Panel);
         back.BorderColor = InterfacePalette.PanelEdge;
-        back.Labels.Add(new ButtonLabel("LEVELS", 0.5f, 46f / PanelHeight, 44f, InterfacePalette.WonTitle));
+        var heading = new ButtonLabel("LEVELS", 0.5f, 46f / PanelHeight, 44f, InterfacePalette.WonTitle);
+        back.Labels.Add(heading);
+        // Where a level that could not open says why, in the heading's place above the grid.
+        var problemHeading = new ButtonLabel("", 0.5f, ProblemHeadingY / PanelHeight, ProblemHeadingSize, InterfacePalette.LostTitle);
+        back.Labels.Add(problemHeading);
+        var problemLines = new ButtonLabel[ProblemLines];
+        for (var i = 0; i < ProblemLines; i++)
+        {
+            problemLines[i] = new ButtonLabel("", 0.5f, (ProblemTop + i * ProblemLineHeight) / PanelHeight, ProblemTextSize, InterfacePalette.PanelText);
+            back.Labels.Add(problemLines[i]);
+        }
 
         var count = LevelProgress.LevelCount;
         var tiles = new ScreenButton[count];
         var exists = new bool[count];
+        var titles = new ButtonLabel[count];
         for (var i = 0; i < count; i++)
         {
             var number = i + 1;
@@ -53,7 +73,8 @@ public static class LevelSelectBuilder
             tile.BorderColor = Border;
             tile.PictureArea = (0.64f, 0.05f, 0.3f, 0.3f);
             tile.Labels.Add(new ButtonLabel(number.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.5f, 0.4f, 48f, Rgba.White));
-            tile.Labels.Add(new ButtonLabel(Shorten(LevelCatalog.TitleOf(engine, number)), 0.5f, 0.8f, 17f, InterfacePalette.PanelText));
+            titles[i] = new ButtonLabel(Shorten(LevelCatalog.TitleOf(engine, number)), 0.5f, 0.8f, 17f, InterfacePalette.PanelText);
+            tile.Labels.Add(titles[i]);
             tiles[i] = tile;
             exists[i] = LevelCatalog.Has(engine, number);
         }
@@ -74,6 +95,12 @@ public static class LevelSelectBuilder
             _focusColor = SettingsPictures.Focus,
             _borderColor = Border,
             _lockPicture = Lock,
+            _brokenPicture = Broken,
+            _heading = heading,
+            _problemHeading = problemHeading,
+            _problemLines = problemLines,
+            _problemLineLength = ProblemLineLength,
+            _tileTitles = titles,
         });
     }
 
@@ -86,6 +113,14 @@ public static class LevelSelectBuilder
         ScreenShape.Rect(0.12f, 0.42f, 0.76f, 0.54f, SettingsPictures.Ink),
         ScreenShape.Circle(0.5f, 0.62f, 0.08f, Border),
         ScreenShape.Line(new Vector2(0.5f, 0.64f), new Vector2(0.5f, 0.84f), 0.06f, Border),
+    ];
+
+    // A torn page: a sheet with a cross over it.
+    private static readonly IReadOnlyList<ScreenShape> Broken =
+    [
+        ScreenShape.Rect(0.18f, 0.06f, 0.64f, 0.88f, SettingsPictures.Ink),
+        ScreenShape.Line(new Vector2(0.3f, 0.25f), new Vector2(0.7f, 0.75f), 0.1f, SettingsPictures.Off),
+        ScreenShape.Line(new Vector2(0.7f, 0.25f), new Vector2(0.3f, 0.75f), 0.1f, SettingsPictures.Off),
     ];
 
     private static string Shorten(string title) =>
