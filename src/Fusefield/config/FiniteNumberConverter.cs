@@ -19,6 +19,11 @@ internal sealed class FiniteNumberConverter : JsonConverter
         double number;
         switch (reader.TokenType)
         {
+            // An integer past 64 bits comes as a big integer, which converts only by its own cast.
+            case JsonToken.Integer when reader.Value is System.Numerics.BigInteger big:
+                number = (double)big;
+                if (!double.IsFinite(number)) throw Fail(reader, $"an integer of {System.Numerics.BigInteger.Abs(big).ToString(CultureInfo.InvariantCulture).Length} digits is too large to read");
+                break;
             case JsonToken.Float or JsonToken.Integer:
                 number = Convert.ToDouble(reader.Value, CultureInfo.InvariantCulture);
                 break;

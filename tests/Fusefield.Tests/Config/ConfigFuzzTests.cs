@@ -50,6 +50,7 @@ public sealed class ConfigFuzzTests : IDisposable
         { "{\"product\": 1" + new string('2', 400) + "}", "member product: an integer of 401 digits is too large to read" },
         { "{\"product\": \"x\", \"unheard\": [-" + new string('9', 381) + "]}", "member unheard[0]: an integer of 381 digits is too large to read" },
         { "{\"chance_knockout_units\": 1" + new string('0', 500) + "}", "an integer of 501 digits is too large to read" },
+        { "{\"chance_knockout_units\": 1" + new string('0', 320) + "}", "member chance_knockout_units: an integer of 321 digits is too large to read" },
         { "{\"chance_knockout_units\": NaN}", "member chance_knockout_units: NaN is not a finite number" },
         { "{\"product\": \"x\", \"unheard\": " + new string('[', 5000) + new string(']', 5000) + "}", "MaxDepth of 64 has been exceeded" },
     };
@@ -64,6 +65,14 @@ public sealed class ConfigFuzzTests : IDisposable
         Assert.Equal(1, run.Code);
         Assert.StartsWith($"fusefield: {file}: ", run.Error);
         Assert.Contains(problem, run.Error);
+    }
+
+    [Fact]
+    public void AnIntegerPastSixtyFourBitsInANumberMemberReadsAsTheNumberItIs()
+    {
+        var file = _folder.File("config.json");
+        File.WriteAllText(file, "{\"chance_knockout_units\": 1" + new string('0', 30) + "}");
+        Assert.Equal(0, Check(file).Code);
     }
 
     [Fact]
