@@ -15,6 +15,7 @@ internal sealed class LevelChecks(string file)
 {
     public void Check(LevelFile level)
     {
+        NoNulls(level);
         Whole("level", level.Level, 1, LevelBounds.MaxLevelNumber);
         Text("title", level.Title);
         Text("caption", level.Caption);
@@ -92,13 +93,11 @@ internal sealed class LevelChecks(string file)
         Count("cards", cards.Count, LevelBounds.MaxCardWaves, "rows (one before each wave)");
         for (var w = 0; w < cards.Count; w++)
         {
-            if (cards[w] is null) Fail($"cards[{w}]", "must be a list of cards, found null");
             if (cards[w].Count > CardSlots.MaxSlots) Fail($"cards[{w}]", $"at most {CardSlots.MaxSlots} cards fit the row, found {cards[w].Count}");
             for (var i = 0; i < cards[w].Count; i++)
             {
                 var card = cards[w][i];
-                if (card is null) Fail($"cards[{w}][{i}]", "must be a card, found null");
-                Kind($"cards[{w}][{i}].kind", card!.Kind);
+                Kind($"cards[{w}][{i}].kind", card.Kind);
                 UnitLevel($"cards[{w}][{i}].lvl", card.Lvl);
                 Whole($"cards[{w}][{i}].count", card.Count, 1, LevelBounds.MaxCardCount);
             }
@@ -147,6 +146,35 @@ internal sealed class LevelChecks(string file)
             Place($"ground[{i}].center", level.Ground[i].Center);
             Size($"ground[{i}].size", level.Ground[i].Size, LevelBounds.MaxGroundSide);
         }
+    }
+
+    // A JSON null reads as a null list or a null entry; everything after this may walk the lists.
+    private void NoNulls(LevelFile level)
+    {
+        if (level.Board is null) Fail("board", "must be an object, found null");
+        if (level.Camera is null) Fail("camera", "must be an object, found null");
+        Items("ground", level.Ground);
+        Items("enemies", level.Enemies);
+        Items("cards", level.Cards);
+        for (var w = 0; w < level.Cards.Count; w++) Items($"cards[{w}]", level.Cards[w]);
+        Items("platforms", level.Platforms);
+        Items("bridges", level.Bridges);
+        Items("killingTriggers", level.KillingTriggers);
+        Items("dormantUnits", level.DormantUnits);
+        Items("board.cells", level.Board.Cells);
+        Items("board.startUnits", level.Board.StartUnits);
+        Items("board.startCells", level.Board.StartCells);
+        Items("board.battlePoints", level.Board.BattlePoints);
+        if (level.Palette is { } palette)
+            foreach (var (name, value) in palette.Named())
+                if (value is not null) Items("palette." + name, value);
+    }
+
+    private void Items<T>(string field, List<T>? list)
+    {
+        if (list is null) Fail(field, "must be a list, found null");
+        for (var i = 0; i < list!.Count; i++)
+            if (list[i] is null) Fail($"{field}[{i}]", "must not be null");
     }
 
     private void Text(string field, string? value)
@@ -204,5 +232,6 @@ internal sealed class LevelChecks(string file)
 
     private static string Show(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
     private void Fail(string field, string problem) => throw new LevelFormatException(file, field, problem);
 }

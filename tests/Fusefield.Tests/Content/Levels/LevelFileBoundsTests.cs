@@ -55,6 +55,10 @@ public sealed class LevelFileBoundsTests
         { "bridges[0].to", "[0, 0, 9000]", "bridges[0].to", "farther than 300" },
         { "bridges[0].width", "500", "bridges[0].width", "between 0 and 40" },
         { "killingTriggers", """[{"position": [0, 0, 20], "size": [90, 2, 2]}]""", "killingTriggers[0].size", "at most 20" },
+        // A JSON null where a list or an entry belongs.
+        { "ground", "null", "ground", "must be a list, found null" },
+        { "enemies[2]", "null", "enemies[2]", "must not be null" },
+        { "cards[1]", "null", "cards[1]", "must be a list, found null" },
         // Counts past what plays.
         { "board.cells", Many("[0, 0]", 401), "board.cells", "more than the 400" },
         { "board.startUnits", Many("""{"kind": 0, "lvl": 1}""", 401), "board.startUnits", "more than the 400" },
