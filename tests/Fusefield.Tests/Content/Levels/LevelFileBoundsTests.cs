@@ -58,7 +58,7 @@ public sealed class LevelFileBoundsTests
         // A JSON null where a list or an entry belongs.
         { "ground", "null", "ground", "must be a list, found null" },
         { "enemies[2]", "null", "enemies[2]", "must not be null" },
-        { "cards[1]", "null", "cards[1]", "must be a list, found null" },
+        { "cards[1]", "null", "cards[1]", "must not be null" },
         // Counts past what plays.
         { "board.cells", Many("[0, 0]", 401), "board.cells", "more than the 400" },
         { "board.startUnits", Many("""{"kind": 0, "lvl": 1}""", 401), "board.startUnits", "more than the 400" },
