@@ -1,3 +1,6 @@
+using CsCheck;
+using Fusefield.Tests.Support;
+
 namespace Fusefield.Tests.Desktop;
 
 /// <summary>
@@ -62,5 +65,21 @@ public sealed class BrokenLevelWindowTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public async Task AHostileLevelFileGivenOnTheCommandLineIsRefusedNamingItBeforeAnyWindow()
+    {
+        var level1 = File.ReadAllText(Path.Combine(Fusefield.Content.GameContent.DefaultLevelsFolder, "level_01.json"));
+        using var folder = new TempFolder();
+        var file = folder.File("hostile.json");
+        await HostileJson.Mutations.SampleAsync(async mutations =>
+        {
+            File.WriteAllBytes(file, HostileJson.Apply(level1, mutations));
+            // No display: a file that reads gets as far as the window and stops there with code 1.
+            var run = await DesktopProgram.Run(["--mute", "--level-file", file], display: null);
+            if (run.ExitCode == 2) Assert.Contains("fusefield: level file error: hostile.json: ", run.Errors);
+            else Assert.True(run.ExitCode == 1 && run.Errors.Contains("could not open a window", StringComparison.Ordinal), $"exit {run.ExitCode}: {run.Errors}");
+        }, iter: HostileJson.Iterations(20), threads: 1, print: m => string.Join(", ", m));
     }
 }
