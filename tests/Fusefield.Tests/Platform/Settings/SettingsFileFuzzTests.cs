@@ -2,6 +2,7 @@ using System.Text;
 using CsCheck;
 using Fusefield.Platform.Settings;
 using Fusefield.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Fusefield.Tests.Platform.Settings;
 
@@ -10,7 +11,7 @@ namespace Fusefield.Tests.Platform.Settings;
 /// break it. The game starts every time, says what is wrong naming the file, keeps every value that
 /// reads and never writes over a file it could not read without keeping a copy of it.
 /// </summary>
-public sealed class SettingsFileFuzzTests : IDisposable
+public sealed class SettingsFileFuzzTests(ITestOutputHelper output) : IDisposable
 {
     // FUSEFIELD_FUZZ_ITER asks for a longer run than CI's.
     private static readonly int Iterations =
@@ -135,10 +136,10 @@ public sealed class SettingsFileFuzzTests : IDisposable
     public void EveryBrokenFileStartsTheGameKeepsWhatReadsAndLosesNothing()
     {
         var good = GoodFile();
-        int iteration = 0;
+        int iteration = 0, whole = 0, inPart = 0, setAside = 0;
         Damages.Sample(damage =>
         {
-            var folder = _folder.File($"run{iteration++}");
+            var folder = _folder.File($"run{Interlocked.Increment(ref iteration)}");
             Directory.CreateDirectory(folder);
             var file = Path.Combine(folder, "settings.json");
             var broken = Apply(good, damage);
@@ -153,6 +154,7 @@ public sealed class SettingsFileFuzzTests : IDisposable
                 // Read whole: nothing was touched.
                 Assert.Equal(broken, File.ReadAllBytes(file));
                 Assert.Empty(copies);
+                Interlocked.Increment(ref whole);
             }
             else
             {
@@ -161,6 +163,7 @@ public sealed class SettingsFileFuzzTests : IDisposable
                 Assert.DoesNotContain('\n', line);
                 // The file as the player had it is kept, byte for byte.
                 Assert.Equal(broken, File.ReadAllBytes(Assert.Single(copies)));
+                Interlocked.Increment(ref Stored.Any(s => store.HasKey(s.Key)) ? ref inPart : ref setAside);
             }
 
             // Damage to one entry's value costs that entry at most.
@@ -187,6 +190,7 @@ public sealed class SettingsFileFuzzTests : IDisposable
             foreach (var copy in copies) Assert.Equal(broken, File.ReadAllBytes(copy));
             Directory.Delete(folder, recursive: true);
         }, iter: Iterations);
+        output.WriteLine($"{iteration} damaged files: {whole} read whole, {inPart} kept what read, {setAside} set aside with nothing readable");
     }
 
     public static TheoryData<string, Func<byte[]>> HostileFiles => new()
