@@ -187,7 +187,9 @@ public sealed class FileSettingsStore : ISettingsStore
         string aside = AsideName(now, 0);
         try
         {
-            aside = PutAside(now, copy: false);
+            // A link stays where the player put it: its target's bytes are copied aside instead, and the
+            // next save replaces the target.
+            aside = PutAside(now, copy: FileKind.Of(FilePath) == FileKind.Kind.Link);
             _log($"settings: {FilePath} is unreadable ({reason}); kept it as {aside} and started from defaults");
         }
         catch (Exception ex) when (IsFileProblem(ex))

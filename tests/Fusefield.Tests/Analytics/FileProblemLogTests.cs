@@ -18,6 +18,7 @@ public sealed class FileProblemLogTests : IDisposable
         // Too long for the temporary file beside it: the failure's own message named that file.
         "name too long for the temporary file",
         "FIFO where the settings file belongs",
+        "link to a FIFO where the settings file belongs",
     };
 
     [Theory]
@@ -39,6 +40,11 @@ public sealed class FileProblemLogTests : IDisposable
         {
             Assert.True(SpecialFiles.TryMakeFifo(file));
         }
+        else if (obstacle.StartsWith("link", StringComparison.Ordinal))
+        {
+            Assert.True(SpecialFiles.TryMakeFifo(_folder.File("pipe")));
+            File.CreateSymbolicLink(file, _folder.File("pipe"));
+        }
 
         SimulationHost? host = null;
         var early = new List<string>();
@@ -56,14 +62,14 @@ public sealed class FileProblemLogTests : IDisposable
 
         // The level's first save came while the game was being made, before its log could take it.
         var saveLines = early.Concat(game.Host.Log).Where(l => l.StartsWith("settings: could not save", StringComparison.Ordinal)).ToList();
-        if (obstacle.StartsWith("FIFO", StringComparison.Ordinal))
+        if (obstacle.Contains("FIFO", StringComparison.Ordinal))
         {
-            // Not read, so never written: one line at the start says so, and the FIFO stays.
+            // Not read (a FIFO would wait forever), so never written: one line at the start says so.
             Assert.Empty(saveLines);
             var line = Assert.Single(early);
             Assert.Contains(file, line);
             Assert.Contains("FIFO", line);
-            Assert.True(SpecialFiles.IsFifo(file));
+            Assert.True(SpecialFiles.IsFifo(obstacle.StartsWith("link", StringComparison.Ordinal) ? _folder.File("pipe") : file));
         }
         else
         {

@@ -43,7 +43,7 @@ public sealed class SharedAppendTests(ITestOutputHelper output) : IDisposable
             var writer = $"w{w}";
             var mine = reports.Where(r => (string?)r["itemType"] == writer).ToList();
             Assert.Equal(Enumerable.Range(1, Lines), mine.Select(r => (int)(float)r["amount"]!).Order());
-            Assert.All(mine, r => Assert.Equal(Payload(writer, (int)(float)r["amount"]!), (string?)r["itemId"]));
+            Assert.All(mine, r => Assert.Equal(FileWorker.Payload(writer, (int)(float)r["amount"]!), (string?)r["itemId"]));
         }
         Assert.Equal(Writers * Lines, reports.Count);
         Assert.Equal(Writers * (Lines + 1), notices.Count);
@@ -120,7 +120,4 @@ public sealed class SharedAppendTests(ITestOutputHelper output) : IDisposable
 
     private List<JObject> ReadAll(string fileName, out int torn) =>
         [.. JsonLinesFile.ReadWholeLines(_folder.File(fileName), out torn)];
-
-    private static string Payload(string tag, int counter) =>
-        $"{tag}:{counter}:" + new string((char)('a' + counter % 26), counter * 37 % 3000);
 }

@@ -39,6 +39,10 @@ internal sealed class FileWorker : IDisposable
         }
     }
 
+    /// <summary>The text the worker stores or sends at step N, so that a mix of two steps shows.</summary>
+    public static string Payload(string tag, int counter) =>
+        $"{tag}:{counter}:" + new string((char)('a' + counter % 26), counter * 37 % 3000);
+
     public static FileWorker Save(string file, string tag, int? count = null) =>
         new(count is { } n ? ["save", file, tag, n.ToString(System.Globalization.CultureInfo.InvariantCulture)] : ["save", file, tag]);
 

@@ -69,7 +69,7 @@ public sealed class CrashSafeSaveTests(ITestOutputHelper output) : IDisposable
             Assert.True(counter == acknowledged || counter == acknowledged + 1, $"{where}: the file holds save {counter}");
             Assert.Equal(tag, store.GetString("tag"));
             Assert.Equal(counter / 4f, store.GetFloat("ratio"));
-            Assert.Equal(Payload(tag, counter), store.GetString("payload"));
+            Assert.Equal(FileWorker.Payload(tag, counter), store.GetString("payload"));
             Assert.Equal([file], Directory.GetFileSystemEntries(Path.GetDirectoryName(file)!));
             if (counter != acknowledged) inFlight++;
             saves += counter - known;
@@ -118,10 +118,7 @@ public sealed class CrashSafeSaveTests(ITestOutputHelper output) : IDisposable
         Assert.Contains(tag, new[] { "first", "second" });
         int counter = store.GetInt("counter", -1);
         Assert.True(counter > 0);
-        Assert.Equal(Payload(tag, counter), store.GetString("payload"));
+        Assert.Equal(FileWorker.Payload(tag, counter), store.GetString("payload"));
     }
 
-    // The worker's own payload for a save, so that a mix of two saves shows.
-    private static string Payload(string tag, int counter) =>
-        $"{tag}:{counter}:" + new string((char)('a' + counter % 26), counter * 37 % 3000);
 }

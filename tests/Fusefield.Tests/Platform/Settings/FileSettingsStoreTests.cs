@@ -189,6 +189,25 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void ACorruptFileBehindALinkIsCopiedAsideAndTheLinkStaysWhereThePlayerPutIt()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var real = _folder.File("synced", "settings.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(real)!);
+        File.WriteAllText(real, "not settings");
+        File.CreateSymbolicLink(SettingsFile, real);
+
+        var store = new FileSettingsStore(SettingsFile, _log.Add);
+        store.SetString("sound", "1");
+        store.Flush();
+
+        Assert.Equal(real, new FileInfo(SettingsFile).LinkTarget);
+        Assert.Equal("not settings", File.ReadAllText(Assert.Single(Directory.GetFiles(_folder.Path, "settings.corrupt-*.json"))));
+        Assert.Equal("1", new FileSettingsStore(real, _log.Add).GetString("sound"));
+        Assert.Single(_log);
+    }
+
+    [Fact]
     public void ASecondCorruptFileInTheSameSecondGetsANumberedNameAndOverwritesNothing()
     {
         var now = new DateTime(2025, 3, 4, 5, 6, 7, DateTimeKind.Utc);
