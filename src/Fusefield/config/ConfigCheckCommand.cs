@@ -116,7 +116,8 @@ public static class ConfigCheckCommand
             }
             catch (Exception e) when (IsFileProblem(e))
             {
-                error.WriteLine($"{Prefix}{write}: cannot be written: {OneLine(e.Message)}");
+                var reason = e is FileWriteException refused ? refused.Reason : e.Message;
+                error.WriteLine($"{Prefix}{write}: cannot be written: {OneLine(reason)}");
                 return 1;
             }
             summary += $"; written to {write}";
