@@ -142,8 +142,9 @@ def board(game, after):
     return k, cells
 
 
-def play_wave(game, mark, merge):
-    """Readies a wave and starts its battle: the first card still offered, a merge if asked, the start area.
+def play_wave(game, mark, merge, greedy=False):
+    """Readies a wave and starts its battle: the first card still offered (the one adding the most, count
+    times level, if greedy), a merge if asked (every pair it can, if greedy), the start area.
     Returns the index and time of the battle-started line."""
     mark, cells = board(game, mark)
     time.sleep(1.0)
@@ -155,7 +156,10 @@ def play_wave(game, mark, merge):
         else:
             offered.pop(slot, None)
     # One card a wave: using one takes the others away.
-    for slot, card in sorted(offered.items())[:1]:
+    chosen = sorted(offered.items())
+    if greedy:
+        chosen.sort(key=lambda sc: -int(fields(sc[1])["count"]) * int(fields(sc[1])["lvl"]))
+    for slot, card in chosen[:1]:
         f = fields(card)
         before = len(game.lines)
         for _ in range(6):
@@ -168,20 +172,29 @@ def play_wave(game, mark, merge):
                 pass
         mark, cells = board(game, before)
         time.sleep(0.5)
-    if merge:
+    for _ in range(12 if greedy else 1 if merge else 0):
         pairs = {}
         for c in cells:
             if c[1] != "none":
-                pairs.setdefault((c[1], c[2]), []).append(c)
+                pairs.setdefault(c[1] if greedy else (c[1], c[2]), []).append(c)
         pair = next((v for v in pairs.values() if len(v) >= 2), None)
-        if pair:
-            before = len(game.lines)
-            game.drag(pair[0][3:], pair[1][3:])
-            try:
-                game.wait(lambda l: l.startswith("trace unit-merged "), after=before, timeout=5)
-            except TimeoutError:
-                pass
-            time.sleep(1.0)
+        if pair and greedy:
+            # Units of a kind merge whatever their levels; the nearest two, so the drag crosses little.
+            pair = min(((a, b) for a in pair for b in pair if a is not b),
+                       key=lambda ab: (ab[0][3] - ab[1][3]) ** 2 + (ab[0][4] - ab[1][4]) ** 2)
+        if not pair:
+            break
+        before = len(game.lines)
+        game.drag(pair[0][3:], pair[1][3:])
+        try:
+            _, _, merged = game.wait(lambda l: l.startswith("trace unit-merged "), after=before, timeout=5)
+        except TimeoutError:
+            break
+        # No board block follows a merge: the dragged unit's cell empties, the target holds the sum.
+        m = fields(merged)
+        cells = [(c[0], "none", 0, c[3], c[4]) if c[0] == pair[0][0] else
+                 (c[0], m["kind"], int(m["lvl"]), c[3], c[4]) if c[0] == int(m["cell"]) else c for c in cells]
+        time.sleep(1.0)
     while True:
         area = fields(game.traced("trace start-area ")[-1])
         before = len(game.lines)
@@ -192,11 +205,11 @@ def play_wave(game, mark, merge):
         time.sleep(0.5)
 
 
-def play(game, last_wave, merge, on_battle):
+def play(game, last_wave, merge, on_battle, greedy=False):
     """Plays waves 0..last_wave; on_battle(wave, start index, start time, end index, end time, end line) after each."""
     mark = 0
     for wave in range(last_wave + 1):
-        i0, t0 = play_wave(game, mark, merge)
+        i0, t0 = play_wave(game, mark, merge, greedy)
         try:
             i, t, l = game.wait(lambda l: l.startswith("trace wave-won") or l.startswith("trace level-lost"), after=i0, timeout=BATTLE_LIMIT)
         except TimeoutError:
@@ -226,7 +239,7 @@ def measure(options, extra, seed):
 
     try:
         game.open(options.size, options.fullscreen)
-        play(game, options.wave, options.merge, on_battle)
+        play(game, options.wave, options.merge, on_battle, options.greedy)
     finally:
         game.stop()
     run = [fields(text) for _, _, text in game.lines if text.startswith("stats frames=")]
@@ -250,6 +263,7 @@ def main():
     parser.add_argument("--fullscreen", action="store_true")
     parser.add_argument("--wave", type=int, default=0)
     parser.add_argument("--merge", action="store_true")
+    parser.add_argument("--greedy", action="store_true", help="the card adding the most and every merge it can, so later waves are reached")
     argv = sys.argv[1:]
     extra = []
     if "--" in argv:

@@ -1,7 +1,6 @@
 using Fusefield.Content;
 using Fusefield.Content.Levels;
 using Fusefield.Persistence;
-using Fusefield.Platform.Files;
 using Fusefield.Platform.Settings;
 
 namespace Fusefield.Desktop;
@@ -31,7 +30,7 @@ public sealed record LaunchPlan(int Level, string SceneName, string? SettingsFil
         if (options.LevelFilePath is { } path)
         {
             // A folder or a pipe is there but is no file: the reader says what it is.
-            if (FileKinds.Of(path) == FileKind.Missing) throw new LaunchException($"--level-file: there is no file {path}");
+            if (!File.Exists(path) && !Directory.Exists(path)) throw new LaunchException($"--level-file: there is no file {path}");
             // A broken file stops the program here, naming the file and the field, before a window opens.
             var own = LevelFileReader.Read(path);
             return new LaunchPlan(own.Level, LevelFile.SceneName(own.Level), null, null, new MemorySettingsStore(), own);

@@ -4,21 +4,21 @@ namespace Fusefield.Platform.Files;
 
 /// <summary>
 /// Reads a document a player may hand the game: a regular file (a link is followed) of at most a
-/// given size, as strict UTF-8 text. Anything else is refused with a <see cref="FileRefusedException"/>
+/// given size, as strict UTF-8 text. Anything else is refused with a <see cref="FileReadRefusedException"/>
 /// before a byte is read, or as soon as the read passes the size.
 /// </summary>
 public static class BoundedTextFile
 {
     private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <exception cref="FileRefusedException">The path is not a regular file, is larger than <paramref name="maxBytes"/>, or is not UTF-8.</exception>
+    /// <exception cref="FileReadRefusedException">The path is not a regular file, is larger than <paramref name="maxBytes"/>, or is not UTF-8.</exception>
     /// <exception cref="IOException">The file could not be read.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
     public static string Read(string path, int maxBytes)
     {
-        var kind = FileKinds.Of(path);
-        if (kind == FileKind.Missing) throw new FileRefusedException(path, "there is no such file") { IsMissing = true };
-        if (kind != FileKind.Regular) throw new FileRefusedException(path, $"is {FileKinds.Describe(kind)}, not a file");
+        var kind = KindFollowingLinks(path);
+        if (kind == FileKind.Kind.Missing) throw new FileReadRefusedException(path, "there is no such file") { IsMissing = true };
+        if (kind != FileKind.Kind.Regular) throw new FileReadRefusedException(path, $"is {FileKind.Describe(kind)}, not a file");
         byte[] bytes;
         using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
         {
@@ -47,10 +47,28 @@ public static class BoundedTextFile
         catch (DecoderFallbackException e)
         {
             var at = e.Index >= 0 ? $" (byte {start + e.Index})" : "";
-            throw new FileRefusedException(path, "is not UTF-8 text" + at);
+            throw new FileReadRefusedException(path, "is not UTF-8 text" + at);
         }
     }
 
-    private static FileRefusedException TooLarge(string path, int maxBytes) =>
+    // A link is read as what it names, so the kind that matters is its final target's.
+    private static FileKind.Kind KindFollowingLinks(string path)
+    {
+        var kind = FileKind.Of(path);
+        if (kind != FileKind.Kind.Link) return kind;
+        FileSystemInfo? target;
+        try
+        {
+            target = File.ResolveLinkTarget(path, returnFinalTarget: true);
+        }
+        catch (IOException)
+        {
+            // A loop of links names nothing that could be read.
+            return FileKind.Kind.Missing;
+        }
+        return target is null ? FileKind.Kind.Missing : FileKind.Of(target.FullName);
+    }
+
+    private static FileReadRefusedException TooLarge(string path, int maxBytes) =>
         new(path, $"is larger than {maxBytes / 1024} KiB, more than such a file ever holds");
 }

@@ -1,10 +1,7 @@
 namespace Fusefield.Platform.Files;
 
-/// <summary>A file that is not read: missing, not a regular file, too large or not UTF-8 text. The message says why, without the path.</summary>
-public sealed class FileRefusedException(string path, string problem) : IOException(problem)
-{
-    public string Path { get; } = path;
-
-    /// <summary>Nothing is at the path (or a link there leads nowhere).</summary>
-    public bool IsMissing { get; init; }
-}
+/// <summary>
+/// The path holds something a save must not replace (a folder, a device, a FIFO, a socket, a
+/// read-only file); it was left untouched.
+/// </summary>
+public sealed class FileRefusedException(string path, string reason) : FileWriteException(path, reason);

@@ -8,8 +8,11 @@ namespace Fusefield.Platform.Settings;
 /// A settings store kept in one JSON file. The file is read once when the store is made; values set
 /// afterwards stay in memory until <see cref="Flush"/>, which replaces the file atomically (temporary
 /// file in the same folder, flushed to disk, renamed over the old one, folder flushed).
-/// A file that does not read is moved aside under a new name and reported in one log line, and the
-/// store starts empty; a save that fails is reported in one log line and leaves the old file as it was.
+/// A file that reads only in part keeps the values that read: it is copied aside under a new name,
+/// reported in one log line naming the entries left out, and written back without them. A file of
+/// which nothing reads is moved aside and the store starts empty. Only a regular file of bounded
+/// size is read. A save that fails is reported in one log line, once per cause, and leaves the old
+/// file as it was.
 /// Nothing here throws for a file problem.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
@@ -18,6 +21,9 @@ public sealed class FileSettingsStore : ISettingsStore
     private SettingsEntryTable _entries = new();
     private bool _dirty;
     private string? _lastSaveProblem;
+
+    // Settings take a few hundred bytes; a file this large is not one, and is not read into memory.
+    private const long LargestFile = 1 << 20;
 
     // Set when the file on disk could not be read nor moved aside: saving would overwrite it.
     private bool _keepFileAsItIs;
@@ -82,7 +88,8 @@ public sealed class FileSettingsStore : ISettingsStore
         catch (Exception ex) when (IsFileProblem(ex))
         {
             // Said once: every later save would fail the same way and say it again.
-            var problem = $"settings: could not save {FilePath} ({OneLine(ex.Message)}); the previous file is left as it was";
+            var reason = ex is FileWriteException write ? write.Reason : ex.Message;
+            var problem = $"settings: could not save {FilePath} ({OneLine(reason)}); the previous file is left as it was";
             if (problem != _lastSaveProblem) _log(problem);
             _lastSaveProblem = problem;
         }
@@ -96,15 +103,28 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private void Load(Func<DateTime> utcNow)
     {
-        if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
-        {
-            return;
-        }
-
+        AtomicFile.RemoveLeftovers(FilePath);
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
+            var target = AtomicFile.FollowLinks(FilePath);
+            var kind = FileKind.Of(target);
+            if (kind == FileKind.Kind.Missing)
+            {
+                return;
+            }
+            // Reading a FIFO would wait forever and a device may never end: only a file is read.
+            if (kind != FileKind.Kind.Regular)
+            {
+                throw new IOException($"it is {FileKind.Describe(kind)}, not a regular file");
+            }
+            long length = new FileInfo(target).Length;
+            if (length > LargestFile)
+            {
+                SetAside($"it is {length} bytes, far more than settings take", utcNow());
+                return;
+            }
+            bytes = File.ReadAllBytes(target);
         }
         catch (Exception ex) when (IsFileProblem(ex))
         {
@@ -115,14 +135,51 @@ public sealed class FileSettingsStore : ISettingsStore
             return;
         }
 
+        var reading = SettingsFileFormat.Read(bytes);
+        if (reading.IsWhole)
+        {
+            _entries = reading.Entries;
+            return;
+        }
+        var reason = Reasons(reading);
+        if (reading.Entries.Count == 0)
+        {
+            SetAside(reason, utcNow());
+            return;
+        }
+        KeepWhatReads(reading.Entries, reason, utcNow());
+    }
+
+    // The values that read are played with, and written back at once so that the file on disk
+    // reads in full again; the file as it was is copied aside first, so nothing of it is lost.
+    private void KeepWhatReads(SettingsEntryTable entries, string reason, DateTime now)
+    {
+        _entries = entries;
+        string aside = AsideName(now, 0);
         try
         {
-            _entries = SettingsFileFormat.Read(bytes);
+            aside = PutAside(now, copy: true);
         }
-        catch (SettingsFormatException ex)
+        catch (Exception ex) when (IsFileProblem(ex))
         {
-            SetAside(OneLine(ex.Message), utcNow());
+            _keepFileAsItIs = true;
+            _log($"settings: {FilePath} could not be read in full ({reason}) and could not be copied to {aside} "
+                + $"({OneLine(ex.Message)}); kept the {entries.Count} values that read and leaving the file as it is, "
+                + "so changes made in this session will not be saved");
+            return;
         }
+        _log($"settings: {FilePath} could not be read in full ({reason}); kept a copy as {aside} "
+            + $"and the {entries.Count} values that read");
+        _dirty = true;
+        Flush();
+    }
+
+    private static string Reasons(SettingsReading reading)
+    {
+        var reasons = reading.Problems.Take(3).Select(OneLine).ToList();
+        if (reading.Problems.Count > 3) reasons.Add($"and {reading.Problems.Count - 3} more entries");
+        if (reading.FileProblem is { } whole) reasons.Insert(0, OneLine(whole));
+        return string.Join("; ", reasons);
     }
 
     private void SetAside(string reason, DateTime now)
@@ -130,7 +187,9 @@ public sealed class FileSettingsStore : ISettingsStore
         string aside = AsideName(now, 0);
         try
         {
-            aside = MoveAside(now);
+            // A link stays where the player put it: its target's bytes are copied aside instead, and the
+            // next save replaces the target.
+            aside = PutAside(now, copy: FileKind.Of(FilePath) == FileKind.Kind.Link);
             _log($"settings: {FilePath} is unreadable ({reason}); kept it as {aside} and started from defaults");
         }
         catch (Exception ex) when (IsFileProblem(ex))
@@ -142,7 +201,7 @@ public sealed class FileSettingsStore : ISettingsStore
         }
     }
 
-    private string MoveAside(DateTime now)
+    private string PutAside(DateTime now, bool copy)
     {
         // A counter keeps an earlier corrupt copy from being overwritten.
         for (int counter = 0; counter < 10_000; counter++)
@@ -154,7 +213,8 @@ public sealed class FileSettingsStore : ISettingsStore
             }
             try
             {
-                File.Move(FilePath, candidate, overwrite: false);
+                if (copy) File.Copy(FilePath, candidate, overwrite: false);
+                else File.Move(FilePath, candidate, overwrite: false);
                 return candidate;
             }
             catch (IOException) when (File.Exists(candidate) || Directory.Exists(candidate))

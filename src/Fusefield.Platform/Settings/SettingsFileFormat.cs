@@ -79,8 +79,25 @@ internal static class SettingsFileFormat
         return _writeEncoding.GetBytes(text.ToString());
     }
 
-    /// <summary>Reads a whole settings file; throws <see cref="SettingsFormatException"/> naming the field at fault.</summary>
-    public static SettingsEntryTable Read(byte[] bytes)
+    /// <summary>
+    /// Reads a settings file, keeping every entry that reads: an entry at fault is left out and named in
+    /// <see cref="SettingsReading.Problems"/>; a file whose frame is broken is searched for whole entries.
+    /// </summary>
+    public static SettingsReading Read(byte[] bytes)
+    {
+        try
+        {
+            var problems = new List<string>();
+            var table = ReadFrame(bytes, problems);
+            return new SettingsReading(table, problems, null);
+        }
+        catch (SettingsFormatException ex)
+        {
+            return new SettingsReading(SettingsSalvage.WholeEntries(bytes, ReadEntry), [], ex.Message);
+        }
+    }
+
+    private static SettingsEntryTable ReadFrame(byte[] bytes, List<string> problems)
     {
         var root = ParseJson(DecodeText(bytes));
         if (root is not JObject rootObject)
@@ -125,7 +142,14 @@ internal static class SettingsFileFormat
         var table = new SettingsEntryTable();
         foreach (var property in entriesObject.Properties())
         {
-            table.Set(property.Name, ReadEntry(property.Name, property.Value));
+            try
+            {
+                table.Set(property.Name, ReadEntry(property.Name, property.Value));
+            }
+            catch (SettingsFormatException ex)
+            {
+                problems.Add(ex.Message);
+            }
         }
         return table;
     }
@@ -173,7 +197,7 @@ internal static class SettingsFileFormat
         }
     }
 
-    private static SettingsEntry ReadEntry(string key, JToken token)
+    internal static SettingsEntry ReadEntry(string key, JToken token)
     {
         string field = $"entry \"{key}\"";
         if (token is not JObject entry)

@@ -9,6 +9,9 @@ public interface ISocialClient
     /// <summary>Starts the client; <paramref name="completed"/> runs once when the attempt is over, succeeded or not.</summary>
     void Initialize(Action completed);
 
+    /// <summary>Why the last start-up did not succeed; null after a good one or when the client cannot say.</summary>
+    string? FailureReason => null;
+
     /// <summary>Tells the client that the app was activated.</summary>
     void ActivateApp();
 }

@@ -3,6 +3,7 @@ using System.Security;
 using System.Text;
 using Fusefield.Platform.Files;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Fusefield.Analytics;
 
@@ -36,31 +37,51 @@ internal sealed class JsonLinesFile
     /// <summary>Appends the value as one line and flushes it to disk; null on success, else why it failed.</summary>
     public string? TryAppend(object value)
     {
-        var line = ToLine(value);
+        var bytes = Encoding.UTF8.GetBytes(ToLine(value) + "\n");
         try
         {
             Directory.CreateDirectory(_folder);
-            var created = !File.Exists(Path);
-            using (var stream = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite))
-            {
-                // A run that died mid-write leaves a torn last line; start on a fresh one so this line stays whole.
-                var separate = false;
-                if (stream.Length > 0)
-                {
-                    stream.Seek(-1, SeekOrigin.End);
-                    separate = stream.ReadByte() != '\n';
-                }
-                stream.Seek(0, SeekOrigin.End);
-                var bytes = Encoding.UTF8.GetBytes((separate ? "\n" : "") + line + "\n");
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
-            }
-            if (created) DirectorySync.TryFlush(_folder);
+            // Through the system's append flag, one write per line: several games may share the folder.
+            AppendOnlyFile.AppendLine(Path, bytes);
             return null;
+        }
+        catch (FileWriteException ex)
+        {
+            return ex.Reason;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException or NotSupportedException or ArgumentException)
         {
             return ex.Message;
         }
+    }
+
+    /// <summary>
+    /// The file's lines that read as JSON objects, oldest first; a line that does not (the torn last
+    /// line of a run that died mid-write) is skipped and counted in <paramref name="skipped"/>.
+    /// </summary>
+    public static IReadOnlyList<JObject> ReadWholeLines(string path, out int skipped)
+    {
+        skipped = 0;
+        var lines = new List<JObject>();
+        if (!File.Exists(path)) return lines;
+        foreach (var line in File.ReadLines(path, Encoding.UTF8))
+        {
+            if (line.Length == 0) continue;
+            try
+            {
+                using var reader = new JsonTextReader(new StringReader(line)) { DateParseHandling = DateParseHandling.None };
+                var parsed = JToken.ReadFrom(reader);
+                if (parsed is JObject whole && !reader.Read())
+                {
+                    lines.Add(whole);
+                    continue;
+                }
+            }
+            catch (JsonException)
+            {
+            }
+            skipped++;
+        }
+        return lines;
     }
 }

@@ -37,6 +37,8 @@ public sealed class LocalSocialClient : ISocialClient
 
     public bool IsInitialized { get; private set; }
 
+    public string? FailureReason { get; private set; }
+
     /// <summary>The notices written (or kept) this run, oldest first; the latest few hundred.</summary>
     public IReadOnlyList<SocialNotice> Recorded => _recorded;
 
@@ -45,7 +47,12 @@ public sealed class LocalSocialClient : ISocialClient
     {
         ArgumentNullException.ThrowIfNull(completed);
         // The caller reports a failed start-up; a log line here would say it twice.
-        if (!IsInitialized) IsInitialized = Write(SocialNotice.StartUpType) is null;
+        if (!IsInitialized)
+        {
+            var error = Write(SocialNotice.StartUpType);
+            IsInitialized = error is null;
+            FailureReason = error is null ? null : $"cannot write {_file!.Path}: {error}";
+        }
         completed();
     }
 

@@ -8,7 +8,7 @@ namespace Fusefield.Analytics;
 /// </summary>
 public sealed class SocialInitializer : Component
 {
-    /// <summary>The log line of a start-up that did not succeed.</summary>
+    /// <summary>The start of the log line of a start-up that did not succeed; the reason follows it.</summary>
     public const string FailedLine = "social SDK failed to initialise";
 
     protected override void OnCreated()
@@ -23,7 +23,7 @@ public sealed class SocialInitializer : Component
         social.Initialize(() =>
         {
             if (social.IsInitialized) social.ActivateApp();
-            else log.Warning(FailedLine);
+            else log.Warning($"{FailedLine}: {social.FailureReason ?? "the client gave no reason"}");
         });
     }
 }

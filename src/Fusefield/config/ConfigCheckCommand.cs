@@ -83,7 +83,7 @@ public static class ConfigCheckCommand
         {
             text = ReadText(file);
         }
-        catch (FileRefusedException e)
+        catch (FileReadRefusedException e)
         {
             error.WriteLine($"{Prefix}{file}: {(e.IsMissing ? "cannot be read: " : "")}{e.Message}");
             return 1;
@@ -119,7 +119,8 @@ public static class ConfigCheckCommand
             }
             catch (Exception e) when (IsFileProblem(e))
             {
-                error.WriteLine($"{Prefix}{write}: cannot be written: {OneLine(e.Message)}");
+                var reason = e is FileWriteException refused ? refused.Reason : e.Message;
+                error.WriteLine($"{Prefix}{write}: cannot be written: {OneLine(reason)}");
                 return 1;
             }
             summary += $"; written to {write}";

@@ -70,8 +70,7 @@ internal sealed class ReportingGame
 
     private List<JObject> Lines(string fileName)
     {
-        var file = Path.Combine(DataDirectory!, fileName);
-        if (!File.Exists(file)) return [];
-        return File.ReadAllLines(file).Select(ParseLine).ToList();
+        // Read as the game's own reader does: a torn line is skipped.
+        return [.. JsonLinesFile.ReadWholeLines(Path.Combine(DataDirectory!, fileName), out _)];
     }
 }

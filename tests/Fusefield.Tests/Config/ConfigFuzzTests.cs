@@ -88,8 +88,8 @@ public sealed class ConfigFuzzTests : IDisposable
     public static TheoryData<string, string> NotDocuments => new()
     {
         { "folder", "is a folder, not a file" },
-        { "fifo", "is a FIFO (named pipe), not a file" },
-        { "zero", "is a device, not a file" },
+        { "fifo", "is a FIFO, not a file" },
+        { "zero", "is a character device, not a file" },
         { "huge", "is larger than 16384 KiB" },
     };
 

@@ -4,6 +4,7 @@ using Fusefield.Persistence;
 using Fusefield.Platform.Input;
 using Fusefield.Platform.Settings;
 using Fusefield.Tests.Support;
+using Fusefield.Tests.Support.Bots;
 
 namespace Fusefield.Tests.LevelSelect;
 
@@ -86,5 +87,31 @@ public sealed class LevelSelectTests
         host.Frames(2);
         Assert.Equal("level_03", host.Engine.Scene.Name);
         Assert.False(host.Engine.Time.IsPaused);
+    }
+
+    [Fact]
+    public void WinningALevelUnlocksTheNextAndTheResultScreensLevelsButtonShowsIt()
+    {
+        var settings = new MemorySettingsStore();
+        var game = new GameFixture("level_01", settings);
+        var host = game.Host;
+        var run = new GreedyBot(host).Play(seed: 1);
+        Assert.True(run.Won, $"the greedy bot lost level 1: {run.Outcome}");
+        Assert.Equal(2, settings.GetInt(Key.MaxLevel));
+
+        // The result buttons come up after the panel's slide; LEVELS is pressed like any of them.
+        var result = host.Engine.Scene.FindAll<ResultScreen>().Single();
+        Assert.True(host.RunUntil(() => result._levels!.IsActiveAndEnabled, 10f), "LEVELS never showed on the result screen");
+        var select = host.Engine.Scene.FindAll<LevelSelectPanel>().Single();
+        Click(host, result._levels!.ScreenCentre);
+        host.Frames(1);
+        Assert.True(select.IsShown);
+        Assert.True(select.IsOpen(2));
+        Assert.False(select.IsOpen(3));
+
+        Click(host, select._tiles[1].ScreenCentre);
+        host.Frames(2);
+        Assert.Equal("level_02", host.Engine.Scene.Name);
+        Assert.Equal(2, settings.GetInt(Key.CurrentLevelKey));
     }
 }

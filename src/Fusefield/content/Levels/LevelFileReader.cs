@@ -32,7 +32,7 @@ public static class LevelFileReader
         {
             text = BoundedTextFile.Read(path, LevelBounds.MaxFileBytes);
         }
-        catch (FileRefusedException e)
+        catch (FileReadRefusedException e)
         {
             throw new LevelFormatException(name, "", e.Message, e);
         }

@@ -90,8 +90,8 @@ public sealed class LevelFileReaderTests
     public static TheoryData<string, string> NotLevelFiles => new()
     {
         { "folder", "is a folder, not a file" },
-        { "fifo", "is a FIFO (named pipe), not a file" },
-        { "zero", "is a device, not a file" },
+        { "fifo", "is a FIFO, not a file" },
+        { "zero", "is a character device, not a file" },
         { "large", "is larger than 1024 KiB" },
         { "latin1", "is not UTF-8 text (byte 13)" },
     };

@@ -101,7 +101,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     {
         // case, file content, what the log line must say
         { "not JSON", Utf8("sound=1"), "not valid JSON" },
-        { "cut short", Utf8("{\"version\": 1, \"entries\": {\"sound\": {\"type\": \"text\", \"value\": \"1\"}"), "not valid JSON" },
+        { "cut short", Utf8("{\"version\": 1, \"entries\": {\"sound\": {\"type\": \"text\", \"val"), "not valid JSON" },
         { "content after the object", Utf8("{\"version\": 1, \"entries\": {}} {}"), "not valid JSON" },
         { "empty", [], "empty" },
         { "not UTF-8", [0x7B, 0xFF, 0xFE, 0x7D], "UTF-8" },
@@ -144,6 +144,66 @@ public sealed class FileSettingsStoreTests : IDisposable
         store.Flush();
         Assert.Equal("1", new FileSettingsStore(SettingsFile, _log.Add).GetString("sound"));
         Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Single(_log);
+    }
+
+    private const string Good =
+        "\"current_level\": {\"type\": \"int\", \"value\": 7}, \"sound\": {\"type\": \"text\", \"value\": \"1\"}";
+
+    public static TheoryData<string, byte[], string> PartlyReadableFiles => new()
+    {
+        // case, file content, what the log line must name
+        { "one entry of a wrong kind", Utf8("{\"version\": 1, \"entries\": {" + Good + ", \"total_level\": {\"type\": \"int\", \"value\": \"x\"}}}"), "entry \"total_level\"" },
+        { "one entry NaN as an int", Utf8("{\"version\": 1, \"entries\": {" + Good + ", \"total_level\": {\"type\": \"int\", \"value\": NaN}}}"), "entry \"total_level\"" },
+        { "cut short after the good entries", Utf8("{\"version\": 1, \"entries\": {" + Good + ", \"total_le"), "not valid JSON" },
+        { "a flipped brace", Utf8("{\"version\": 1, \"entries\": {" + Good + ", \"total_level\": {\"type\": \"int\", \"value\": 3]}}"), "not valid JSON" },
+        { "a key twice beside good ones", Utf8("{\"version\": 1, \"entries\": {" + Good + ", \"vib\": {\"type\": \"text\", \"value\": \"1\"}, \"vib\": {\"type\": \"text\", \"value\": \"0\"}}}"), "vib" },
+        { "a byte that is not UTF-8 in one entry", [.. Utf8("{\"version\": 1, \"entries\": {" + Good + ", \"name\": {\"type\": \"text\", \"value\": \"a"), 0xFF, .. Utf8("\"}}}")], "UTF-8" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartlyReadableFiles))]
+    public void AFileThatReadsInPartKeepsEveryValueThatReadsAndACopyOfTheFileAsItWas(string name, byte[] content, string named)
+    {
+        Assert.NotNull(name);
+        File.WriteAllBytes(SettingsFile, content);
+
+        var store = new FileSettingsStore(SettingsFile, _log.Add);
+
+        Assert.Equal(7, store.GetInt("current_level"));
+        Assert.Equal("1", store.GetString("sound"));
+        Assert.False(store.HasKey("total_level"));
+        Assert.False(store.HasKey("vib"));
+        string copy = Assert.Single(Directory.GetFiles(_folder.Path, "settings.corrupt-*.json"));
+        Assert.Equal(content, File.ReadAllBytes(copy));
+        string line = Assert.Single(_log);
+        Assert.Contains(SettingsFile, line);
+        Assert.Contains(copy, line);
+        Assert.Contains(named, line);
+
+        // The file was written back at once without what did not read: the next start reads it whole.
+        var next = new FileSettingsStore(SettingsFile, _log.Add);
+        Assert.Single(_log);
+        Assert.Equal(7, next.GetInt("current_level"));
+        Assert.Equal("1", next.GetString("sound"));
+    }
+
+    [Fact]
+    public void ACorruptFileBehindALinkIsCopiedAsideAndTheLinkStaysWhereThePlayerPutIt()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var real = _folder.File("synced", "settings.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(real)!);
+        File.WriteAllText(real, "not settings");
+        File.CreateSymbolicLink(SettingsFile, real);
+
+        var store = new FileSettingsStore(SettingsFile, _log.Add);
+        store.SetString("sound", "1");
+        store.Flush();
+
+        Assert.Equal(real, new FileInfo(SettingsFile).LinkTarget);
+        Assert.Equal("not settings", File.ReadAllText(Assert.Single(Directory.GetFiles(_folder.Path, "settings.corrupt-*.json"))));
+        Assert.Equal("1", new FileSettingsStore(real, _log.Add).GetString("sound"));
         Assert.Single(_log);
     }
 
