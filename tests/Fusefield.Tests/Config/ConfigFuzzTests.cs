@@ -6,7 +6,7 @@ namespace Fusefield.Tests.Config;
 
 /// <summary>
 /// "config check" on hostile documents: every one gives exit 0 or 1 with lines that name the file,
-/// never an exception or a hang. FUSEFIELD_FUZZ=N runs N documents instead of the short CI run.
+/// never an exception or a hang. FUSEFIELD_FUZZ_ITER=N runs N documents instead of the short CI run.
 /// </summary>
 public sealed class ConfigFuzzTests : IDisposable
 {

@@ -123,7 +123,7 @@ internal static class HostileJson
         }
     }
 
-    /// <summary>How many cases a fuzz test runs: a short run in CI, FUSEFIELD_FUZZ=N for a long one.</summary>
+    /// <summary>How many cases a fuzz test runs: a short run in CI, FUSEFIELD_FUZZ_ITER=N for a long one.</summary>
     public static long Iterations(long ci) =>
-        long.TryParse(Environment.GetEnvironmentVariable("FUSEFIELD_FUZZ"), out var n) && n > 0 ? n : ci;
+        long.TryParse(Environment.GetEnvironmentVariable("FUSEFIELD_FUZZ_ITER"), out var n) && n > 0 ? n : ci;
 }

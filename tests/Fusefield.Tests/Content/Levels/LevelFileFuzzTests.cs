@@ -8,7 +8,7 @@ namespace Fusefield.Tests.Content.Levels;
 
 /// <summary>
 /// Hostile level files: each is refused with an error naming the file, or reads and then builds and
-/// plays a few seconds without an exception. FUSEFIELD_FUZZ=N runs N files instead of the short CI run.
+/// plays a few seconds without an exception. FUSEFIELD_FUZZ_ITER=N runs N files instead of the short CI run.
 /// </summary>
 public sealed class LevelFileFuzzTests : IDisposable
 {
