@@ -49,7 +49,7 @@ public static class ReplaySettings
         var i = store.GetInt(key, int.MinValue);
         if (i != int.MinValue || store.GetInt(key, int.MaxValue) == int.MinValue) return "i:" + i.ToString(CultureInfo.InvariantCulture);
         var f = store.GetFloat(key, float.NaN);
-        if (!float.IsNaN(f) || !float.IsNaN(store.GetFloat(key, 0f))) return "f:" + f.ToString("R", CultureInfo.InvariantCulture);
+        if (!float.IsNaN(f) || float.IsNaN(store.GetFloat(key, 0f))) return "f:" + f.ToString("R", CultureInfo.InvariantCulture);
         return "s:" + store.GetString(key);
     }
 
