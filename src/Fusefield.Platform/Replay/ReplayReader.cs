@@ -63,6 +63,12 @@ public static class ReplayReader
             var line = whole ? bytes[..end] : bytes;
             bytes = whole ? bytes[(end + 1)..] : default;
             var where = $"{name}: line {lineNumber}";
+            // The JSON reader checks the text of a string only when it is read: check the whole line first.
+            if (!System.Text.Unicode.Utf8.IsValid(line))
+            {
+                if (!whole && header is not null) break;
+                throw new ReplayFormatException($"{where}: not UTF-8 text");
+            }
             JsonDocument document;
             try
             {
