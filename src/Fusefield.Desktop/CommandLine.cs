@@ -68,7 +68,7 @@ public sealed class CommandLine
         if (record is not null && replay is not null) throw new CommandLineException("--record and --replay: a replay is recorded already");
         // A replay starts where its recording did; what would choose another start is refused by name.
         if (replay is not null)
-            foreach (var (given, name) in new (bool, string)[] { (level is not null, "--level"), (levelFile is not null, "--level-file"), (result.GetValue(options.Seed) is not null, "--seed"), (result.GetValue(options.Window) is not null, "--window"), (result.GetValue(options.HandCursor), "--hand-cursor"), (result.GetValue(options.DataDir) is not null, "--data-dir") })
+            foreach (var (given, name) in new (bool, string)[] { (level is not null, "--level"), (levelFile is not null, "--level-file"), (result.GetValue(options.Seed) is not null, "--seed"), (result.GetValue(options.Window) is not null, "--window"), (result.GetValue(options.HandCursor), "--hand-cursor") })
                 if (given) throw new CommandLineException($"--replay and {name}: a replay starts as its recording did");
         var screenshot = result.GetValue(options.Screenshot);
         var frames = result.GetValue(options.Frames);

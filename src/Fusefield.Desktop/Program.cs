@@ -32,7 +32,8 @@ try
 {
     if (options.Replay is { } replayFile)
     {
-        // A replay plays on a scratch store and keeps no log file: nothing of the player's is touched.
+        // A replay plays on a scratch store: nothing of the player's is read or touched; --data-dir keeps its log.
+        log.OpenFile(options.DataDir, DateTime.UtcNow);
         var replay = Fusefield.Platform.Replay.ReplayReader.Read(replayFile, Fusefield.Replay.GameVersion.Text);
         using var replayWindow = new GameWindow(options, replay, log);
         return replayWindow.Run();

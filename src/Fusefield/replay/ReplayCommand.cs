@@ -41,7 +41,9 @@ public static class ReplayCommand
         {
             return Refuse(error, "replay: " + e.Message);
         }
-        var player = new ReplayPlayer(engine, replay);
+        // The desktop traces each new size of its window before the game hears of it.
+        Action<int, int>? resizing = trace && replay.Header.Host == ReplayHeader.DesktopHost ? (w, h) => output.WriteLine($"trace window w={w} h={h}") : null;
+        var player = new ReplayPlayer(engine, replay) { Resizing = resizing };
         try
         {
             player.PlayToEnd();
