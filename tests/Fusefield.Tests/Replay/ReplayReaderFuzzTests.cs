@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using CsCheck;
+using Xunit.Abstractions;
 using Fusefield.Content;
 using Fusefield.Platform.Replay;
 using Fusefield.Replay;
@@ -13,14 +14,17 @@ namespace Fusefield.Tests.Replay;
 /// of each kind in place of the short CI share.
 /// </summary>
 [Collection(Support.GeneratedRuns.Name)]
-public sealed class ReplayReaderFuzzTests
+public sealed class ReplayReaderFuzzTests(ITestOutputHelper output)
 {
+    private int _refused;
+    private int _played;
+
     private static readonly long Iterations = long.TryParse(Environment.GetEnvironmentVariable("REPLAY_FUZZ"), out var n) ? n : 60;
 
     private static byte[] Sample => ReplayFileCheckTests.Sample.Value;
 
     /// <summary>Refused with the reader's error, or read and played through; anything else fails with the case.</summary>
-    private static void RefusedOrPlayed(byte[] bytes)
+    private void RefusedOrPlayed(byte[] bytes)
     {
         ReplayLog replay;
         try
@@ -30,12 +34,13 @@ public sealed class ReplayReaderFuzzTests
         catch (ReplayFormatException e)
         {
             Assert.StartsWith("fuzz.jsonl: ", e.Message);
+            _refused++;
             return;
         }
         Engine(replay);
     }
 
-    private static void Engine(ReplayLog replay)
+    private void Engine(ReplayLog replay)
     {
         Fusefield.Platform.Engine engine;
         try
@@ -44,21 +49,34 @@ public sealed class ReplayReaderFuzzTests
         }
         catch (ReplayFormatException)
         {
+            _refused++;
             return;
         }
         var player = new ReplayPlayer(engine, replay);
         player.PlayToEnd();
         Assert.Equal(replay.Frames.Count, player.FramesPlayed);
+        _played++;
     }
 
+    // The figures of a long run: how many cases were refused and how many played through.
+    private void Report(string what) => output.WriteLine($"{what}: {_refused} refused, {_played} played");
+
+    // Digits of the sample, where a changed byte often still reads: a step, a position, a frame number.
+    private static readonly int[] Digits = [.. Enumerable.Range(0, Sample.Length).Where(i => char.IsAsciiDigit((char)Sample[i]))];
+
     [Fact]
-    public void FlippedBytesAreRefusedOrPlayed() =>
-        Gen.Select(Gen.Int[0, Sample.Length - 1], Gen.Byte).Array[1, 8].Sample(flips =>
+    public void FlippedBytesAreRefusedOrPlayed()
+    {
+        var anyByte = Gen.Select(Gen.Int[0, Sample.Length - 1], Gen.Byte);
+        var aDigit = Gen.Select(Gen.Int[0, Digits.Length - 1], Gen.Int['0', '9']).Select((i, d) => (Digits[i], (byte)d));
+        Gen.OneOf(anyByte, aDigit).Array[1, 8].Sample(flips =>
         {
             var bytes = Sample.ToArray();
             foreach (var (at, value) in flips) bytes[at] = value;
             RefusedOrPlayed(bytes);
         }, iter: Iterations);
+        Report("flipped bytes");
+    }
 
     [Fact]
     public void ATruncatedReplayIsRefusedOrPlaysAFirstPartOfItsFrames()
@@ -104,5 +122,6 @@ public sealed class ReplayReaderFuzzTests
                     RefusedOrPlayed(Encoding.UTF8.GetBytes(text));
                 }
         }
+        Report("strange members");
     }
 }
