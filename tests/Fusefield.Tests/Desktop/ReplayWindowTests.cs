@@ -34,7 +34,13 @@ public sealed partial class ReplayWindowTests
                 await Xdo(screen.Display, "key", "--window", window, "Tab");
                 await run.Line(l => l.StartsWith("trace wave-won ", StringComparison.Ordinal) || l.StartsWith("trace level-lost", StringComparison.Ordinal));
                 await Task.Delay(300);
-                await Xdo(screen.Display, "key", "--window", window, "ctrl+q");
+                // Ctrl held across frames, as a hand holds it: the window reads the modifiers as the key goes down.
+                await Xdo(screen.Display, "keydown", "--window", window, "ctrl");
+                await Task.Delay(300);
+                await Xdo(screen.Display, "key", "--window", window, "q");
+                await Task.Delay(300);
+                // The window may be gone by now.
+                await X11Tools.Run(screen.Display, "xdotool", "keyup", "--window", window, "ctrl");
                 using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
                 await run.Process.WaitForExitAsync(limit.Token);
                 Assert.Equal(0, run.Process.ExitCode);
