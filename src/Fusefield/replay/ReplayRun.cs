@@ -43,7 +43,8 @@ public static class ReplayRun
             LevelledLogSink = log,
             TraceSink = trace,
             Switches = header.Switches.ToHashSet(StringComparer.Ordinal),
-            WebPageOpener = new NoPageOpener(),
+            // As the recorded host had it: the desktop's opener (which a replay never lets open a page), none headless.
+            WebPageOpener = header.Host == ReplayHeader.DesktopHost ? new NoPageOpener() : null,
         });
         GameContent.Install(engine, levelsFolder);
         AnalyticsServices.KeepInMemory(engine);

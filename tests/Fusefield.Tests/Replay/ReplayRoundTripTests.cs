@@ -14,7 +14,7 @@ namespace Fusefield.Tests.Replay;
 /// A run recorded headless with real gestures and played back by "fusefield replay" traces the same
 /// lines, apart from the replay's own two; a seed alone repeats a headless run.
 /// </summary>
-public sealed class ReplayRoundTripTests : IDisposable
+public sealed class ReplayRoundTripTests(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
 {
     private readonly TempFolder _folder = new();
 
@@ -89,6 +89,7 @@ public sealed class ReplayRoundTripTests : IDisposable
         Assert.Equal($"trace replay-started frames={frames}", Assert.Single(trace, l => l.StartsWith("trace replay-started", StringComparison.Ordinal)));
         Assert.Equal($"trace replay-ended frames={frames}", trace[^1]);
         Assert.Equal(host.TraceLines, WithoutReplayLines(trace));
+        output.WriteLine($"level {level}: {frames} frames, {new FileInfo(path).Length} bytes on disk, {host.TraceLines.Count} trace lines compared, 0 differences");
     }
 
     internal static List<string> WithoutReplayLines(IEnumerable<string> trace) =>
