@@ -68,18 +68,57 @@ public sealed partial class ReplayWindowTests
     }
 
     [Fact]
-    public async Task APathThatCannotBeRecordedToIsRefusedBeforeAWindowOpens()
+    public async Task WhatCannotBeRecordedOrReplayedIsRefusedBeforeAWindowOpens()
     {
         var folder = Directory.CreateTempSubdirectory("fusefield-record-").FullName;
         try
         {
-            foreach (var path in new[] { folder, Path.Combine(folder, "no", "such", "folder", "run.jsonl") })
+            var damaged = Path.Combine(folder, "damaged.jsonl");
+            File.WriteAllText(damaged, "{\"replay\":1}\n");
+            var cases = new (string[] Arguments, string Error)[]
+            {
+                (["--level", "1", "--record", folder], $"--record: cannot write {folder}"),
+                (["--level", "1", "--record", Path.Combine(folder, "no", "such", "run.jsonl")], $"--record: cannot write {Path.Combine(folder, "no", "such", "run.jsonl")}"),
+                (["--replay", damaged], $"fusefield: replay: {damaged}: line 1: version: missing"),
+                (["--replay", Path.Combine(folder, "none.jsonl")], $"{Path.Combine(folder, "none.jsonl")}: there is no such file"),
+                (["--replay", damaged, "--seed", "3"], "--replay and --seed: a replay starts as its recording did"),
+                (["--replay", damaged, "--record", damaged], "--record and --replay"),
+            };
+            foreach (var (arguments, error) in cases)
             {
                 // No display at all: the refusal comes before a window is asked for.
-                var outcome = await DesktopProgram.Run(["--level", "1", "--data-dir", folder, "--record", path], display: null);
-                Assert.Equal(2, outcome.ExitCode);
-                Assert.Contains($"--record: cannot write {path}", outcome.Errors);
+                var outcome = await DesktopProgram.Run([.. arguments, "--data-dir", folder], display: null);
+                Assert.True(outcome.ExitCode == 2, $"{string.Join(' ', arguments)}: exit {outcome.ExitCode}: {outcome.Errors}");
+                Assert.Contains(error, outcome.Errors);
             }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task AKilledRecordedRunLeavesAReplayThatPlaysUpToItsLastWholeFrame()
+    {
+        using var screen = VirtualScreen.Open();
+        var folder = Directory.CreateTempSubdirectory("fusefield-killed-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, "run.jsonl");
+            await using (var run = TracedGame.Start(screen, "killed", "--level", "2", "--record", file))
+            {
+                await run.Line(l => l.StartsWith("trace board ", StringComparison.Ordinal));
+                await Task.Delay(700);
+                // SIGKILL: nothing of the program runs after it.
+                run.Process.Kill();
+                await run.Process.WaitForExitAsync();
+            }
+            var frames = File.ReadLines(file).Count(l => l.EndsWith("}", StringComparison.Ordinal) && l.Contains("\"dt\":"));
+            Assert.True(frames > 10);
+            var replay = await DesktopProgram.Run(["replay", file, "--trace"], display: null);
+            Assert.True(replay.ExitCode == 0, replay.Errors);
+            Assert.Equal($"trace replay-ended frames={frames}", replay.Lines[^1]);
         }
         finally
         {
