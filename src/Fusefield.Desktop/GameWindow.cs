@@ -139,12 +139,11 @@ public sealed class GameWindow : IDisposable
     {
         try
         {
-            if (Directory.Exists(path)) throw new IOException("it is a folder");
-            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 4096);
+            return ReplayRecorder.CreateFile(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (IOException e)
         {
-            throw new LaunchException($"--record: cannot write {path}: {e.Message}");
+            throw new LaunchException("--record: " + e.Message);
         }
     }
 

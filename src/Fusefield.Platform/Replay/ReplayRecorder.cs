@@ -41,19 +41,24 @@ public sealed class ReplayRecorder : IDisposable, IInputWatcher
     }
 
     /// <summary>Starts recording the engine's run into a new file at <paramref name="path"/> (replacing one there); an unusable path throws <see cref="IOException"/> naming it.</summary>
-    public static ReplayRecorder Attach(Engine engine, string path, ReplayHeader header)
+    public static ReplayRecorder Attach(Engine engine, string path, ReplayHeader header) => Attach(engine, CreateFile(path), header);
+
+    /// <summary>
+    /// Opens a new replay file, replacing a regular file there; a folder, a pipe (which would wait for a
+    /// reader) or a device is refused with an <see cref="IOException"/> naming the path, as is a path that cannot be written.
+    /// </summary>
+    public static FileStream CreateFile(string path)
     {
-        if (Directory.Exists(path)) throw new IOException($"{path}: is a folder, not a replay file");
-        FileStream stream;
+        var whyNot = File.Exists(path) || Directory.Exists(path) ? FileKindCheck.WhyNotRegular(path) : null;
+        if (whyNot is not null) throw new IOException($"{path}: {whyNot}");
         try
         {
-            stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 4096);
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 4096);
         }
         catch (Exception e) when (e is UnauthorizedAccessException or IOException or NotSupportedException or ArgumentException)
         {
             throw new IOException($"{path}: cannot write a replay there ({e.Message})", e);
         }
-        return Attach(engine, stream, header);
     }
 
     /// <summary>Starts recording into a stream the recorder then owns.</summary>

@@ -75,10 +75,14 @@ public sealed partial class ReplayWindowTests
         {
             var damaged = Path.Combine(folder, "damaged.jsonl");
             File.WriteAllText(damaged, "{\"replay\":1}\n");
+            // Opened for writing, a pipe would wait for a reader for ever.
+            var pipe = Path.Combine(folder, "pipe.jsonl");
+            System.Diagnostics.Process.Start("mkfifo", [pipe]).WaitForExit();
             var cases = new (string[] Arguments, string Error)[]
             {
-                (["--level", "1", "--record", folder], $"--record: cannot write {folder}"),
-                (["--level", "1", "--record", Path.Combine(folder, "no", "such", "run.jsonl")], $"--record: cannot write {Path.Combine(folder, "no", "such", "run.jsonl")}"),
+                (["--level", "1", "--record", folder], $"--record: {folder}: is a folder, not a file"),
+                (["--level", "1", "--record", Path.Combine(folder, "no", "such", "run.jsonl")], $"--record: {Path.Combine(folder, "no", "such", "run.jsonl")}: cannot write a replay there"),
+                (["--level", "1", "--record", pipe], $"--record: {pipe}: is a pipe, not a regular file"),
                 (["--replay", damaged], $"fusefield: replay: {damaged}: line 1: version: missing"),
                 (["--replay", Path.Combine(folder, "none.jsonl")], $"{Path.Combine(folder, "none.jsonl")}: there is no such file"),
                 (["--replay", damaged, "--seed", "3"], "--replay and --seed: a replay starts as its recording did"),
