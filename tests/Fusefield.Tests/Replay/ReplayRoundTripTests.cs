@@ -40,11 +40,13 @@ public sealed class ReplayRoundTripTests(Xunit.Abstractions.ITestOutputHelper ou
     private static Vector2 Shown(SimulationHost host, string name) =>
         TracePlayer.Pixel(host.TraceLines.Last(l => l.StartsWith("trace button-shown name=" + name + " ", StringComparison.Ordinal)));
 
-    // Level 1 played to its end; level 3, whose battles turn on the seed's draws.
+    // Level 1 played to its end; level 3 with its gestures; level 3 fought at once, a battle that turns on
+    // the seed's draws (another seed ends it otherwise, below).
     [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    public void ARunOfEveryKindOfGestureReplaysToTheSameTraceLineForLine(int level)
+    [InlineData(1, false)]
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    public void ARunOfEveryKindOfGestureReplaysToTheSameTraceLineForLine(int level, bool fightAtOnce)
     {
         var path = Path.Combine(_folder.Path, "run.jsonl");
         var settings = new MemorySettingsStore();
@@ -55,16 +57,24 @@ public sealed class ReplayRoundTripTests(Xunit.Abstractions.ITestOutputHelper ou
         using (recorder)
         {
             host.RunUntil(() => player.Seen("trace board "), 10f);
-            player.Tap(TracePlayer.Pixel(player.Last("card-offered")!));
-            host.Advance(0.8f);
-            Assert.True(player.MergeOnePair());
-            host.Advance(0.8f);
-            // A quick sweep over the front row.
-            var row = player.Board().Take(3).Select(c => c.Pixel).ToArray();
-            host.Press(row[0]);
-            foreach (var point in row.Skip(1)) host.DragTo(point, 0.1f);
-            host.Release();
-            host.Advance(0.8f);
+            if (fightAtOnce)
+            {
+                host.Advance(1f);
+                player.Tap(TracePlayer.Pixel(player.Last("start-area")!));
+            }
+            else
+            {
+                player.Tap(TracePlayer.Pixel(player.Last("card-offered")!));
+                host.Advance(0.8f);
+                Assert.True(player.MergeOnePair());
+                host.Advance(0.8f);
+                // A quick sweep over the front row.
+                var row = player.Board().Take(3).Select(c => c.Pixel).ToArray();
+                host.Press(row[0]);
+                foreach (var point in row.Skip(1)) host.DragTo(point, 0.1f);
+                host.Release();
+                host.Advance(0.8f);
+            }
             host.Resize(720, 900);
             host.Advance(0.3f);
             player.Tap(Shown(host, "settings"));
@@ -80,7 +90,7 @@ public sealed class ReplayRoundTripTests(Xunit.Abstractions.ITestOutputHelper ou
             Assert.NotNull(player.Play(merge: level == 1));
             host.Frames(5);
         }
-        Assert.Contains(host.TraceLines, l => l.StartsWith("trace unit-merged", StringComparison.Ordinal));
+        if (!fightAtOnce) Assert.Contains(host.TraceLines, l => l.StartsWith("trace unit-merged", StringComparison.Ordinal));
         Assert.Contains(host.TraceLines, l => l.StartsWith("trace battle-started", StringComparison.Ordinal));
 
         var (exit, trace, errors) = Replay(path);
