@@ -60,6 +60,8 @@ public sealed partial class ReplayWindowTests
             await Task.Delay(500);
             Assert.False(replay.Process.HasExited);
             Assert.Equal(recorded, WithoutReplayLines(replay.Lines));
+            // The recorded values were played from memory: no settings file was read or made in its data folder.
+            Assert.False(File.Exists(Path.Combine(replay.Folder, "settings.json")));
         }
         finally
         {
