@@ -76,7 +76,7 @@ public sealed class GameWindow : IDisposable
             var seed = _options.Seed ?? Environment.TickCount;
             var header = recordFile is null ? null : ReplayRun.Header(seed, _plan.Level, _plan.OwnLevel is null ? null : _options.LevelFilePath, width, height, _plan.Settings, Switches(), ReplayHeader.DesktopHost);
             engine = StartGame(output, traceSink, width, height, seed);
-            if (header is not null) _recorder = ReplayRecorder.Attach(engine, recordFile!, header);
+            if (header is not null) _recorder = AttachRecorder(engine, recordFile!, header);
         }
         _renderer = new Renderer(engine, _options.RenderScale);
 
@@ -144,6 +144,18 @@ public sealed class GameWindow : IDisposable
         catch (IOException e)
         {
             throw new LaunchException("--record: " + e.Message);
+        }
+    }
+
+    private static ReplayRecorder AttachRecorder(Engine engine, FileStream file, ReplayHeader header)
+    {
+        try
+        {
+            return ReplayRecorder.Attach(engine, file, header);
+        }
+        catch (IOException e)
+        {
+            throw new LaunchException($"--record: cannot write {file.Name}: {e.Message}");
         }
     }
 
