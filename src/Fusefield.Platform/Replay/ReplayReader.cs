@@ -25,6 +25,9 @@ public static class ReplayReader
     /// <summary>Pointer positions beyond this many pixels from the window are not from a screen.</summary>
     public const float MaxPointer = 100_000f;
 
+    /// <summary>More inputs than this before one frame come from no host: a hand gives a few, a frame reads 16 keys at most.</summary>
+    public const int MaxInputsPerFrame = 256;
+
     private static readonly JsonDocumentOptions Json = new() { MaxDepth = 4, AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow };
     private static readonly Dictionary<string, GameKey> KeysByName = Enum.GetValues<GameKey>().Where(k => k != GameKey.None).ToDictionary(k => k.ToString(), StringComparer.Ordinal);
 
@@ -102,7 +105,7 @@ public static class ReplayReader
                 else
                 {
                     inputs.Add(Input(members, where, frame));
-                    frameInputs++;
+                    if (++frameInputs > MaxInputsPerFrame) throw new ReplayFormatException($"{where}: more than {MaxInputsPerFrame} inputs before frame {frame}");
                 }
             }
         }

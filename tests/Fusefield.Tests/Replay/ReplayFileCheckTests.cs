@@ -93,6 +93,7 @@ public sealed class ReplayFileCheckTests : IDisposable
         { "a line that is a list", WithLine(2, "[1,2]"), "line 3: not a JSON object" },
         { "a torn line in the middle", WithLine(2, "{\"f\":1,\"dt\":0.01"), "line 3: not a JSON line" },
         { "nothing at all", "", "empty, no header line" },
+        { "a flood of inputs before one frame", WithLine(2, string.Join('\n', Enumerable.Repeat("{\"f\":1,\"k\":\"focus\",\"on\":true}", 300))), "line 259: more than 256 inputs before frame 1" },
     };
 
     [Theory]
