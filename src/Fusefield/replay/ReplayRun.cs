@@ -28,9 +28,15 @@ public static class ReplayRun
             {
                 own = LevelFileReader.Read(file);
             }
-            catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
+            catch (LevelFormatException e)
             {
-                throw new ReplayFormatException($"{replayName}: line 1: levelFile: {e.Message}");
+                // The reader names the file by its name; the header's path says which one.
+                var where = e.Field.Length == 0 ? file : $"{file}: {e.Field}";
+                throw new ReplayFormatException($"{replayName}: line 1: levelFile: {where}: {e.Problem}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new ReplayFormatException($"{replayName}: line 1: levelFile: {file}: {e.Message}");
             }
         }
         // The desktop traces its window before the runtime is made.

@@ -6,4 +6,7 @@ public sealed class LevelFormatException(string file, string field, string probl
 {
     public string File { get; } = file;
     public string Field { get; } = field;
+
+    /// <summary>What is wrong, without the file and field it is about.</summary>
+    public string Problem { get; } = problem;
 }
