@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Fusefield.Platform.Files;
 using Fusefield.Platform.Input;
 
 namespace Fusefield.Platform.Replay;
@@ -34,13 +35,14 @@ public static class ReplayReader
     /// <summary>Reads the file; throws <see cref="ReplayFormatException"/> for anything it cannot play.</summary>
     public static ReplayLog Read(string path, string version)
     {
-        var why = FileKindCheck.WhyNotRegular(path);
-        if (why is not null) throw new ReplayFormatException($"{path}: {why}");
         byte[] bytes;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            bytes = ReadBounded(stream, path);
+            bytes = BoundedTextFile.ReadBytes(path, (int)MaxBytes);
+        }
+        catch (FileReadRefusedException e)
+        {
+            throw new ReplayFormatException($"{path}: {e.Message}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -113,19 +115,6 @@ public static class ReplayReader
         // Inputs after the last whole frame never reached a frame: a run killed between them.
         if (frameInputs > 0) inputs.RemoveRange(inputs.Count - frameInputs, frameInputs);
         return new ReplayLog(header, frames, inputs);
-    }
-
-    private static byte[] ReadBounded(Stream stream, string path)
-    {
-        using var buffer = new MemoryStream();
-        var chunk = new byte[81920];
-        int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            buffer.Write(chunk, 0, read);
-            if (buffer.Length > MaxBytes) throw new ReplayFormatException($"{path}: larger than {MaxBytes / (1024 * 1024)} MB, not a replay this game wrote");
-        }
-        return buffer.ToArray();
     }
 
     private static Dictionary<string, JsonElement> Members(JsonElement root, string where)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Fusefield.Platform.Files;
 using Fusefield.Platform.Input;
 
 namespace Fusefield.Platform.Replay;
@@ -49,7 +50,7 @@ public sealed class ReplayRecorder : IDisposable, IInputWatcher
     /// </summary>
     public static FileStream CreateFile(string path)
     {
-        var whyNot = File.Exists(path) || Directory.Exists(path) ? FileKindCheck.WhyNotRegular(path) : null;
+        var whyNot = BoundedTextFile.WhyNotRegular(path);
         if (whyNot is not null) throw new IOException($"{path}: {whyNot}");
         try
         {

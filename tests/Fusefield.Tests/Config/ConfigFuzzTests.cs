@@ -90,7 +90,7 @@ public sealed class ConfigFuzzTests : IDisposable
         { "folder", "is a folder, not a file" },
         { "fifo", "is a FIFO, not a file" },
         { "zero", "is a character device, not a file" },
-        { "huge", "is larger than 16384 KiB" },
+        { "huge", "is larger than 16 MB" },
     };
 
     [Theory]

@@ -84,7 +84,7 @@ public sealed partial class ReplayWindowTests
             {
                 (["--level", "1", "--record", folder], $"--record: {folder}: is a folder, not a file"),
                 (["--level", "1", "--record", Path.Combine(folder, "no", "such", "run.jsonl")], $"--record: {Path.Combine(folder, "no", "such", "run.jsonl")}: cannot write a replay there"),
-                (["--level", "1", "--record", pipe], $"--record: {pipe}: is a pipe, not a regular file"),
+                (["--level", "1", "--record", pipe], $"--record: {pipe}: is a FIFO, not a file"),
                 (["--replay", damaged], $"fusefield: replay: {damaged}: line 1: version: missing"),
                 (["--replay", Path.Combine(folder, "none.jsonl")], $"{Path.Combine(folder, "none.jsonl")}: there is no such file"),
                 (["--replay", damaged, "--seed", "3"], "--replay and --seed: a replay starts as its recording did"),

@@ -155,15 +155,15 @@ public sealed class ReplayFileCheckTests : IDisposable
             var filler = Encoding.UTF8.GetBytes(new string(' ', 1 << 20));
             for (var i = 0; i < 50; i++) stream.Write(filler);
         }
-        cases.Add((big, "larger than 32 MB"));
+        cases.Add((big, "is larger than 32 MB"));
         if (OperatingSystem.IsLinux())
         {
             var pipe = _folder.File("pipe.jsonl");
             System.Diagnostics.Process.Start("mkfifo", [pipe]).WaitForExit();
-            cases.Add((pipe, "is a pipe, not a regular file"));
+            cases.Add((pipe, "is a FIFO, not a file"));
             var zero = _folder.File("zero.jsonl");
             File.CreateSymbolicLink(zero, "/dev/zero");
-            cases.Add((zero, "is a device, not a regular file"));
+            cases.Add((zero, "is a character device, not a file"));
         }
         foreach (var (path, reason) in cases)
         {

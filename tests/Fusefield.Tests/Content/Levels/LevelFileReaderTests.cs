@@ -92,7 +92,7 @@ public sealed class LevelFileReaderTests
         { "folder", "is a folder, not a file" },
         { "fifo", "is a FIFO, not a file" },
         { "zero", "is a character device, not a file" },
-        { "large", "is larger than 1024 KiB" },
+        { "large", "is larger than 1 MB" },
         { "latin1", "is not UTF-8 text (byte 13)" },
     };
 
