@@ -10,6 +10,7 @@ namespace Fusefield.Tests.Analytics;
 /// The analytics and social files written by several games at once and by games killed mid-write:
 /// other processes append through the game's own services, and the files are read back line by line.
 /// </summary>
+[Collection(Support.GeneratedRuns.Name)]
 public sealed class SharedAppendTests(ITestOutputHelper output) : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -8,6 +8,7 @@ namespace Fusefield.Tests.Config;
 /// "config check" on hostile documents: every one gives exit 0 or 1 with lines that name the file,
 /// never an exception or a hang. FUSEFIELD_FUZZ_ITER=N runs N documents instead of the short CI run.
 /// </summary>
+[Collection(Support.GeneratedRuns.Name)]
 public sealed class ConfigFuzzTests : IDisposable
 {
     private static readonly string Shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "data", "Texts", "config.json"));

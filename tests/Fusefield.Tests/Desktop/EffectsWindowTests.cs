@@ -32,14 +32,20 @@ public sealed partial class EffectsWindowTests
             var beforeMerge = await game.Screenshot("before-merge");
             await game.Drag(pair[0].X, pair[0].Y, pair[1].X, pair[1].Y);
             var merged = Pixel(await game.Line(l => l.StartsWith("trace unit-merged ", StringComparison.Ordinal)));
-            var merge = await game.Screenshot("merge");
-            AssertNotBlank(merge);
             var around = (merged.X - 60, merged.Y - 90, 120, 130);
-            AssertDiffers(beforeMerge, merge, around, "the merge");
-            // The burst is in the kind's own colour, which the cell showed none of before.
+            // The burst is in the kind's own colour, which the cell showed none of before. It lasts a
+            // moment, and a screenshot of a loaded machine can come late: a few are taken in a row.
             var colour = Palette.Kind(int.Parse(pair[0].Kind));
             var kindColour = ((byte)(colour.R * 255), (byte)(colour.G * 255), (byte)(colour.B * 255));
-            Assert.True(Count(merge, around, kindColour) > Count(beforeMerge, around, kindColour) + 4, "no burst in the kind's colour round the merged unit");
+            var burst = 0;
+            for (var shot = 0; shot < 4 && burst <= Count(beforeMerge, around, kindColour) + 4; shot++)
+            {
+                var merge = await game.Screenshot($"merge-{shot}");
+                AssertNotBlank(merge);
+                AssertDiffers(beforeMerge, merge, around, "the merge");
+                burst = Math.Max(burst, Count(merge, around, kindColour));
+            }
+            Assert.True(burst > Count(beforeMerge, around, kindColour) + 4, "no burst in the kind's colour round the merged unit");
 
             // The card's units take their cells, then the battle starts from the start area.
             await game.Click(card.X, card.Y);

@@ -10,6 +10,7 @@ namespace Fusefield.Tests.Content.Levels;
 /// Hostile level files: each is refused with an error naming the file, or reads and then builds and
 /// plays a few seconds without an exception. FUSEFIELD_FUZZ_ITER=N runs N files instead of the short CI run.
 /// </summary>
+[Collection(Support.GeneratedRuns.Name)]
 public sealed class LevelFileFuzzTests : IDisposable
 {
     private static readonly string[] Seeds =

@@ -9,6 +9,7 @@ namespace Fusefield.Tests.Platform.Settings;
 /// Saves through the game's own settings store in other processes, killed with SIGKILL at random
 /// moments or saving into one folder at once, and loads the file with the game's loader after each.
 /// </summary>
+[Collection(Support.GeneratedRuns.Name)]
 public sealed class CrashSafeSaveTests(ITestOutputHelper output) : IDisposable
 {
     // The CI run; FUSEFIELD_KILLS asks for a longer one.

@@ -11,6 +11,7 @@ namespace Fusefield.Tests.Platform.Settings;
 /// break it. The game starts every time, says what is wrong naming the file, keeps every value that
 /// reads and never writes over a file it could not read without keeping a copy of it.
 /// </summary>
+[Collection(Support.GeneratedRuns.Name)]
 public sealed class SettingsFileFuzzTests(ITestOutputHelper output) : IDisposable
 {
     // FUSEFIELD_FUZZ_ITER asks for a longer run than CI's.
