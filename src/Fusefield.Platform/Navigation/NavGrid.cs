@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Fusefield.Platform.Physics;
 
 namespace Fusefield.Platform.Navigation;
@@ -202,9 +203,10 @@ internal sealed class NavGrid
     private List<WalkablePiece> PiecesAcross(List<WalkablePiece> pieces, float minZ, float maxZ)
     {
         _row.Clear();
-        for (var k = 0; k < pieces.Count; k++)
+        var all = CollectionsMarshal.AsSpan(pieces);
+        for (var k = 0; k < all.Length; k++)
         {
-            var piece = pieces[k];
+            ref readonly var piece = ref all[k];
             // Kept unless surely out of reach: a bound that is not a number keeps the piece, as the full test would.
             if (piece.Max.Z < minZ || piece.Min.Z > maxZ) continue;
             _row.Add(piece);
@@ -221,9 +223,11 @@ internal sealed class NavGrid
     public static float TopSurface(List<WalkablePiece> pieces, float x, float z, float maxY)
     {
         var best = float.NaN;
-        for (var k = 0; k < pieces.Count; k++)
+        // Read in place: a piece is a big struct, and most are off the point.
+        var all = CollectionsMarshal.AsSpan(pieces);
+        for (var k = 0; k < all.Length; k++)
         {
-            var piece = pieces[k];
+            ref readonly var piece = ref all[k];
             if (x < piece.Min.X || x > piece.Max.X || z < piece.Min.Z || z > piece.Max.Z) continue;
             if (piece.Min.Y > maxY) continue;
             var top = MathF.Min(piece.Max.Y, maxY) + 0.01f;

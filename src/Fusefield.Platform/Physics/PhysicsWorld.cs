@@ -98,9 +98,9 @@ public sealed class PhysicsWorld
             var collider = _colliders[i];
             if (collider.IsTrigger && !includeTriggers) continue;
             if ((layerMask & (1 << collider.Object.Layer)) == 0) continue;
-            var shape = collider.GetWorldShape();
+            // The bounds first: most colliders are off the ray, and the shape is read in place.
             if (!slabs.MayMeet(collider.GetWorldBounds())) continue;
-            var t = Intersections.Ray(ray, shape, out var normal);
+            var t = Intersections.Ray(ray, collider.CurrentShape, out var normal);
             if (t is null || t > bestDistance) continue;
             bestDistance = t.Value;
             best = new RaycastHit(collider, ray.GetPoint(t.Value), normal, t.Value);
@@ -411,7 +411,7 @@ public sealed class PhysicsWorld
                 if (otherBody == body) continue;
                 if (!Layers.Collide(ownLayer, _layers[j])) continue;
                 if (!Touch(_bounds[i], _bounds[j])) continue;
-                if (!Intersections.Penetration(_shapes[i], _shapes[j], out var normal, out var depth)) continue;
+                if (!Intersections.PenetrationTouching(_shapes[i], _shapes[j], out var normal, out var depth)) continue;
                 if (depth <= 0f) continue;
                 var movesOther = otherBody is { IsKinematic: false, IsActiveAndEnabled: true };
                 var share = movesOther ? 0.5f : 1f;
