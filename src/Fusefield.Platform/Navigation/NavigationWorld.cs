@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Fusefield.Platform.Physics;
 using Fusefield.Platform.Timing;
 
@@ -445,6 +446,7 @@ public sealed class NavigationWorld
         if (_readFrame == _time.FrameCount && _readStep == _time.PhysicsNow) return;
         _readFrame = _time.FrameCount;
         _readStep = _time.PhysicsNow;
+        if (PiecesUnchanged()) return;
 
         _scratch.Clear();
         var colliders = _physics.Colliders;
@@ -458,13 +460,44 @@ public sealed class NavigationWorld
         var changed = _scratch.Count != _pieces.Count;
         for (var i = 0; !changed && i < _scratch.Count; i++)
             changed = !_scratch[i].SameAs(_pieces[i]);
-        if (!changed) return;
+        if (changed)
+        {
+            MarkChanged(_pieces, _scratch);
+            MarkChanged(_scratch, _pieces);
+            (_pieces, _scratch) = (_scratch, _pieces);
+            _gridDirty = true;
+            Version++;
+        }
+        KeepStamps();
+    }
 
-        MarkChanged(_pieces, _scratch);
-        MarkChanged(_scratch, _pieces);
-        (_pieces, _scratch) = (_scratch, _pieces);
-        _gridDirty = true;
-        Version++;
+    // The shape stamp of each piece's collider as the pieces were last read.
+    private int[] _pieceStamps = new int[16];
+
+    // Whether the walkable colliders are the pieces' own, in their order, and none of their shapes
+    // was worked out again since: then every piece stands as it was, with no piece built to compare.
+    private bool PiecesUnchanged()
+    {
+        var pieces = CollectionsMarshal.AsSpan(_pieces);
+        var colliders = _physics.Colliders;
+        var k = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.IsTrigger || (_mask & (1 << c.Object.Layer)) == 0) continue;
+            if (k == pieces.Length || pieces[k].Collider != c) return false;
+            c.GetWorldShape();
+            if (c.ShapeStamp != _pieceStamps[k]) return false;
+            k++;
+        }
+        return k == pieces.Length;
+    }
+
+    private void KeepStamps()
+    {
+        var pieces = CollectionsMarshal.AsSpan(_pieces);
+        if (_pieceStamps.Length < pieces.Length) _pieceStamps = new int[Math.Max(pieces.Length, _pieceStamps.Length * 2)];
+        for (var k = 0; k < pieces.Length; k++) _pieceStamps[k] = pieces[k].Collider.ShapeStamp;
     }
 
     // Adds to the area to re-sample every piece of one list that the other does not hold as it is.

@@ -397,7 +397,12 @@ public sealed class PhysicsWorld
             if (own.IsTrigger || !own.IsActiveAndEnabled) continue;
             var area = default(Vector4);
             var near = scan ? new ReadOnlySpan<int>(_solids, 0, _solidCount) : Candidates(i, out area);
-            var ownLayer = _layers[i];
+            // Nothing a push does changes layers or owners: the arrays and this layer's mask are read once.
+            var meets = Layers.CollidesWith(_layers[i]);
+            var layers = _layers;
+            var owners = _owners;
+            var bounds = _bounds;
+            var ownBounds = bounds[i];
             for (var c = 0; c < near.Length; c++)
             {
                 var j = near[c];
@@ -407,10 +412,10 @@ public sealed class PhysicsWorld
                     var other = _colliderSnapshot[j];
                     if (other.IsTrigger || !other.IsActiveAndEnabled) continue;
                 }
-                var otherBody = _owners[j];
+                var otherBody = owners[j];
                 if (otherBody == body) continue;
-                if (!Layers.Collide(ownLayer, _layers[j])) continue;
-                if (!Touch(_bounds[i], _bounds[j])) continue;
+                if ((meets & (1u << layers[j])) == 0) continue;
+                if (!Touch(ownBounds, bounds[j])) continue;
                 if (!Intersections.PenetrationTouching(_shapes[i], _shapes[j], out var normal, out var depth)) continue;
                 if (depth <= 0f) continue;
                 var movesOther = otherBody is { IsKinematic: false, IsActiveAndEnabled: true };
@@ -420,7 +425,8 @@ public sealed class PhysicsWorld
                 // Keep this body's own shape current for the pairs still to come, and its place in
                 // the grid; bounds pushed out of the area looked at may reach colliders not yet found.
                 _shapes[i] = own.GetWorldShape();
-                _bounds[i] = _shapes[i].Bounds;
+                ownBounds = _shapes[i].Bounds;
+                bounds[i] = ownBounds;
                 File(i);
                 if (!scan && !Within(_bounds[i], area))
                 {
