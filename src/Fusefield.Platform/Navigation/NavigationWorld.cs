@@ -176,7 +176,7 @@ public sealed class NavigationWorld
     /// </summary>
     internal ReadOnlySpan<int> AgentsNear(Vector3 point, float reach)
     {
-        if (!FileAgents()) return EveryAgent();
+        if (!FileAgents() || _agents.Count < ScanBelow) return EveryAgent();
         var radius = reach + WidestRadius;
         return _agentGrid.Query(point.X - radius, point.Z - radius, point.X + radius, point.Z + radius);
     }
@@ -187,7 +187,13 @@ public sealed class NavigationWorld
     /// the reach of the point in that time.
     /// </summary>
     internal ReadOnlySpan<int> AgentsWithinSecond(Vector3 point, float reach) =>
-        FileAgents() ? _agentGrid.QueryWithin(point.X, point.Z, reach + WidestRadius, ascending: false) : EveryAgent();
+        FileAgents() && _agents.Count >= ScanBelow ? _agentGrid.QueryWithin(point.X, point.Z, reach + WidestRadius, ascending: false) : EveryAgent();
+
+    /// <summary>
+    /// Below this many agents the searches above give every agent: the callers test each exactly,
+    /// and a few agents cost less than the grid's cells round a point. Tests set 0 to try the grid with a few.
+    /// </summary>
+    internal int ScanBelow { get; set; } = 24;
 
     /// <summary>The steering's buffers, shared by the agents of this world (one steps at a time).</summary>
     internal SteeringScratch Steering { get; } = new();
