@@ -30,7 +30,7 @@ public static partial class GameContent
         {
             var path = file;
             engine.Scenes.Register(LevelFile.SceneName(number), scene => LevelSceneBuilder.Build(scene, LevelFileReader.Read(path), Clips.Value));
-            LevelCatalog.Add(engine, number, () => LevelFileReader.Read(path).Title);
+            LevelCatalog.Add(engine, number, () => LevelTitles.Of(path));
         }
         engine.SceneLoaded += scene => OnSceneLoaded(engine, scene);
     }
