@@ -43,6 +43,23 @@ internal sealed class NavGrid
 
     public int CellCount => Width * Depth;
 
+    /// <summary>A copy of every cell's sample and island, as they are now.</summary>
+    public (float[] Heights, bool[] Walkable, int[] Islands, int IslandCount) CopyCells()
+    {
+        var n = CellCount;
+        return (_heights[..n], _walkable[..n], _islands[..n], IslandCount);
+    }
+
+    /// <summary>Takes every cell's sample and island from a copy made of a grid laid out as this one is now.</summary>
+    public void TakeCells(float[] heights, bool[] walkable, int[] islands, int islandCount)
+    {
+        var n = CellCount;
+        Array.Copy(heights, _heights, n);
+        Array.Copy(walkable, _walkable, n);
+        Array.Copy(islands, _islands, n);
+        IslandCount = islandCount;
+    }
+
     /// <summary>True when the bounds, snapped to cells, still fit the grid as it is laid out.</summary>
     public bool Covers(Vector2 min, Vector2 max, float cellSize)
     {

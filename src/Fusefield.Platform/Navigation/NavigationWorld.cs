@@ -555,9 +555,13 @@ public sealed class NavigationWorld
         else if (_fullRebuild || !_grid.Covers(min, max, _cellSize))
         {
             _grid.Resize(min, max, _cellSize);
-            var end = _grid.Origin + new Vector2(_grid.Width, _grid.Depth) * _grid.CellSize;
-            _grid.Rasterise(_pieces, _grid.Origin, end);
-            _grid.LabelIslands();
+            if (!RasterisedGrids.TryTake(_grid, _pieces))
+            {
+                var end = _grid.Origin + new Vector2(_grid.Width, _grid.Depth) * _grid.CellSize;
+                _grid.Rasterise(_pieces, _grid.Origin, end);
+                _grid.LabelIslands();
+                RasterisedGrids.Keep(_grid, _pieces);
+            }
         }
         // The islands follow from the cells alone: a re-sampling that changed none leaves them as they are.
         else if (_hasDirtyArea && _grid.Rasterise(_pieces, _dirtyMin, _dirtyMax))
