@@ -92,6 +92,9 @@ public sealed class BoneCurve
     // Arc i joins key i to key i + 1, the last the last key to the first; worked out at the first sample.
     private Arc[]? _arcs;
 
+    /// <summary>Works out the arcs between the keys ahead of the first sample.</summary>
+    internal void PrepareArcs() => Arcs(CollectionsMarshal.AsSpan(_keys));
+
     private Arc[] Arcs(ReadOnlySpan<BoneKey> keys)
     {
         if (_arcs is { } known && known.Length == keys.Length) return known;
