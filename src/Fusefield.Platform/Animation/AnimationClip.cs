@@ -64,7 +64,13 @@ public sealed class AnimationClip
         throw new ArgumentException($"Clip '{Name}' has no event '{eventName}'.", nameof(eventName));
     }
 
-    internal void Freeze() => Frozen = true;
+    internal void Freeze()
+    {
+        if (Frozen) return;
+        Frozen = true;
+        // The keys are final: their arcs are worked out now, as the controller is built, not in a frame.
+        foreach (var curve in _curves) curve.PrepareArcs();
+    }
 
     internal void ThrowIfFrozen()
     {

@@ -38,7 +38,71 @@ public sealed class BoneCurve
         var existing = _keys.FindIndex(k => k.Time == key.Time);
         if (existing >= 0) _keys[existing] = key with { Rotation = Quaternion.Normalize(key.Rotation) };
         else _keys.Insert(at < 0 ? _keys.Count : at, key with { Rotation = Quaternion.Normalize(key.Rotation) });
+        _arcs = null;
         return this;
+    }
+
+    /// <summary>
+    /// What a slerp between two neighbouring keys works out before the amount (the last key and the
+    /// first make the loop's arc): every bone of every animated unit samples its curve each frame,
+    /// and the angle between its keys never changes.
+    /// </summary>
+    private readonly struct Arc
+    {
+        public Arc(Quaternion from, Quaternion to)
+        {
+            // As Quaternion.Slerp works it out, to the bit.
+            var cosOmega = Quaternion.Dot(from, to);
+            Sign = 1f;
+            if (cosOmega < 0f)
+            {
+                cosOmega = -cosOmega;
+                Sign = -1f;
+            }
+            Straight = cosOmega > 1f - SlerpEpsilon;
+            if (Straight) return;
+            Omega = MathF.Acos(cosOmega);
+            InverseSinOmega = 1 / MathF.Sin(Omega);
+        }
+
+        private const float SlerpEpsilon = 1e-6f;
+
+        public float Sign { get; }
+        public bool Straight { get; }
+        public float Omega { get; }
+        public float InverseSinOmega { get; }
+
+        public Quaternion Slerp(Quaternion from, Quaternion to, float amount)
+        {
+            float s1, s2;
+            if (Straight)
+            {
+                s1 = 1f - amount;
+                s2 = amount * Sign;
+            }
+            else
+            {
+                s1 = MathF.Sin((1f - amount) * Omega) * InverseSinOmega;
+                s2 = MathF.Sin(amount * Omega) * InverseSinOmega * Sign;
+            }
+            return (from * s1) + (to * s2);
+        }
+    }
+
+    // Arc i joins key i to key i + 1, the last the last key to the first; worked out at the first sample.
+    private Arc[]? _arcs;
+
+    /// <summary>Works out the arcs between the keys ahead of the first sample.</summary>
+    internal void PrepareArcs() => Arcs(CollectionsMarshal.AsSpan(_keys));
+
+    private Arc[] Arcs(ReadOnlySpan<BoneKey> keys)
+    {
+        if (_arcs is { } known && known.Length == keys.Length) return known;
+        var arcs = new Arc[keys.Length];
+        for (var i = 0; i < keys.Length; i++) arcs[i] = new Arc(keys[i].Rotation, keys[(i + 1) % keys.Length].Rotation);
+        // Published whole: clips are shared, and two samplers at once only work out the same arcs twice.
+        _arcs = arcs;
+        return arcs;
     }
 
     /// <summary>The rotation from angles in degrees about x, then y, then z (the convention of every key here).</summary>
@@ -73,6 +137,7 @@ public sealed class BoneCurve
         Quaternion fromRotation, toRotation;
         Vector3 fromOffset, toOffset;
         float from, to;
+        int arc;
         if (time < first.Time || time >= last.Time)
         {
             if (!_clip.Looping || last.Time - first.Time >= length)
@@ -83,6 +148,7 @@ public sealed class BoneCurve
                 return;
             }
             (fromRotation, fromOffset, toRotation, toOffset) = (last.Rotation, last.Offset, first.Rotation, first.Offset);
+            arc = count - 1;
             from = last.Time;
             to = first.Time + length;
             if (time < first.Time) time += length;
@@ -94,6 +160,7 @@ public sealed class BoneCurve
             ref readonly var a = ref keys[i];
             ref readonly var b = ref keys[i + 1];
             (fromRotation, fromOffset, toRotation, toOffset) = (a.Rotation, a.Offset, b.Rotation, b.Offset);
+            arc = i;
             from = a.Time;
             to = b.Time;
         }
@@ -105,7 +172,7 @@ public sealed class BoneCurve
             CurveInterpolation.Step => 0f,
             _ => u * u * (3f - 2f * u),
         };
-        rotation = Quaternion.Slerp(fromRotation, toRotation, u);
+        rotation = Arcs(keys)[arc].Slerp(fromRotation, toRotation, u);
         offset = Vector3.Lerp(fromOffset, toOffset, u);
     }
 }

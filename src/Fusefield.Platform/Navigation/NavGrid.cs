@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Fusefield.Platform.Physics;
 
 namespace Fusefield.Platform.Navigation;
@@ -41,6 +42,23 @@ internal sealed class NavGrid
     public int CellPathCount { get; private set; }
 
     public int CellCount => Width * Depth;
+
+    /// <summary>A copy of every cell's sample and island, as they are now.</summary>
+    public (float[] Heights, bool[] Walkable, int[] Islands, int IslandCount) CopyCells()
+    {
+        var n = CellCount;
+        return (_heights[..n], _walkable[..n], _islands[..n], IslandCount);
+    }
+
+    /// <summary>Takes every cell's sample and island from a copy made of a grid laid out as this one is now.</summary>
+    public void TakeCells(float[] heights, bool[] walkable, int[] islands, int islandCount)
+    {
+        var n = CellCount;
+        Array.Copy(heights, _heights, n);
+        Array.Copy(walkable, _walkable, n);
+        Array.Copy(islands, _islands, n);
+        IslandCount = islandCount;
+    }
 
     /// <summary>True when the bounds, snapped to cells, still fit the grid as it is laid out.</summary>
     public bool Covers(Vector2 min, Vector2 max, float cellSize)
@@ -202,9 +220,10 @@ internal sealed class NavGrid
     private List<WalkablePiece> PiecesAcross(List<WalkablePiece> pieces, float minZ, float maxZ)
     {
         _row.Clear();
-        for (var k = 0; k < pieces.Count; k++)
+        var all = CollectionsMarshal.AsSpan(pieces);
+        for (var k = 0; k < all.Length; k++)
         {
-            var piece = pieces[k];
+            ref readonly var piece = ref all[k];
             // Kept unless surely out of reach: a bound that is not a number keeps the piece, as the full test would.
             if (piece.Max.Z < minZ || piece.Min.Z > maxZ) continue;
             _row.Add(piece);
@@ -221,9 +240,11 @@ internal sealed class NavGrid
     public static float TopSurface(List<WalkablePiece> pieces, float x, float z, float maxY)
     {
         var best = float.NaN;
-        for (var k = 0; k < pieces.Count; k++)
+        // Read in place: a piece is a big struct, and most are off the point.
+        var all = CollectionsMarshal.AsSpan(pieces);
+        for (var k = 0; k < all.Length; k++)
         {
-            var piece = pieces[k];
+            ref readonly var piece = ref all[k];
             if (x < piece.Min.X || x > piece.Max.X || z < piece.Min.Z || z > piece.Max.Z) continue;
             if (piece.Min.Y > maxY) continue;
             var top = MathF.Min(piece.Max.Y, maxY) + 0.01f;

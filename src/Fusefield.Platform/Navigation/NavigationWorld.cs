@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Fusefield.Platform.Physics;
 using Fusefield.Platform.Timing;
 
@@ -175,7 +176,7 @@ public sealed class NavigationWorld
     /// </summary>
     internal ReadOnlySpan<int> AgentsNear(Vector3 point, float reach)
     {
-        if (!FileAgents()) return EveryAgent();
+        if (!FileAgents() || _agents.Count < ScanBelow) return EveryAgent();
         var radius = reach + WidestRadius;
         return _agentGrid.Query(point.X - radius, point.Z - radius, point.X + radius, point.Z + radius);
     }
@@ -186,7 +187,13 @@ public sealed class NavigationWorld
     /// the reach of the point in that time.
     /// </summary>
     internal ReadOnlySpan<int> AgentsWithinSecond(Vector3 point, float reach) =>
-        FileAgents() ? _agentGrid.QueryWithin(point.X, point.Z, reach + WidestRadius, ascending: false) : EveryAgent();
+        FileAgents() && _agents.Count >= ScanBelow ? _agentGrid.QueryWithin(point.X, point.Z, reach + WidestRadius, ascending: false) : EveryAgent();
+
+    /// <summary>
+    /// Below this many agents the searches above give every agent: the callers test each exactly,
+    /// and a few agents cost less than the grid's cells round a point. Tests set 0 to try the grid with a few.
+    /// </summary>
+    internal int ScanBelow { get; set; } = 24;
 
     /// <summary>The steering's buffers, shared by the agents of this world (one steps at a time).</summary>
     internal SteeringScratch Steering { get; } = new();
@@ -445,6 +452,7 @@ public sealed class NavigationWorld
         if (_readFrame == _time.FrameCount && _readStep == _time.PhysicsNow) return;
         _readFrame = _time.FrameCount;
         _readStep = _time.PhysicsNow;
+        if (PiecesUnchanged()) return;
 
         _scratch.Clear();
         var colliders = _physics.Colliders;
@@ -458,13 +466,44 @@ public sealed class NavigationWorld
         var changed = _scratch.Count != _pieces.Count;
         for (var i = 0; !changed && i < _scratch.Count; i++)
             changed = !_scratch[i].SameAs(_pieces[i]);
-        if (!changed) return;
+        if (changed)
+        {
+            MarkChanged(_pieces, _scratch);
+            MarkChanged(_scratch, _pieces);
+            (_pieces, _scratch) = (_scratch, _pieces);
+            _gridDirty = true;
+            Version++;
+        }
+        KeepStamps();
+    }
 
-        MarkChanged(_pieces, _scratch);
-        MarkChanged(_scratch, _pieces);
-        (_pieces, _scratch) = (_scratch, _pieces);
-        _gridDirty = true;
-        Version++;
+    // The shape stamp of each piece's collider as the pieces were last read.
+    private int[] _pieceStamps = new int[16];
+
+    // Whether the walkable colliders are the pieces' own, in their order, and none of their shapes
+    // was worked out again since: then every piece stands as it was, with no piece built to compare.
+    private bool PiecesUnchanged()
+    {
+        var pieces = CollectionsMarshal.AsSpan(_pieces);
+        var colliders = _physics.Colliders;
+        var k = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.IsTrigger || (_mask & (1 << c.Object.Layer)) == 0) continue;
+            if (k == pieces.Length || pieces[k].Collider != c) return false;
+            c.GetWorldShape();
+            if (c.ShapeStamp != _pieceStamps[k]) return false;
+            k++;
+        }
+        return k == pieces.Length;
+    }
+
+    private void KeepStamps()
+    {
+        var pieces = CollectionsMarshal.AsSpan(_pieces);
+        if (_pieceStamps.Length < pieces.Length) _pieceStamps = new int[Math.Max(pieces.Length, _pieceStamps.Length * 2)];
+        for (var k = 0; k < pieces.Length; k++) _pieceStamps[k] = pieces[k].Collider.ShapeStamp;
     }
 
     // Adds to the area to re-sample every piece of one list that the other does not hold as it is.
@@ -516,9 +555,13 @@ public sealed class NavigationWorld
         else if (_fullRebuild || !_grid.Covers(min, max, _cellSize))
         {
             _grid.Resize(min, max, _cellSize);
-            var end = _grid.Origin + new Vector2(_grid.Width, _grid.Depth) * _grid.CellSize;
-            _grid.Rasterise(_pieces, _grid.Origin, end);
-            _grid.LabelIslands();
+            if (!RasterisedGrids.TryTake(_grid, _pieces))
+            {
+                var end = _grid.Origin + new Vector2(_grid.Width, _grid.Depth) * _grid.CellSize;
+                _grid.Rasterise(_pieces, _grid.Origin, end);
+                _grid.LabelIslands();
+                RasterisedGrids.Keep(_grid, _pieces);
+            }
         }
         // The islands follow from the cells alone: a re-sampling that changed none leaves them as they are.
         else if (_hasDirtyArea && _grid.Rasterise(_pieces, _dirtyMin, _dirtyMax))

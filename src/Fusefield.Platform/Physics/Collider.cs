@@ -68,6 +68,9 @@ public abstract class Collider : Component
         return _bounds;
     }
 
+    /// <summary>The world shape as last worked out, read in place: current right after <see cref="GetWorldBounds"/> or <see cref="GetWorldShape"/>.</summary>
+    internal ref readonly WorldShape CurrentShape => ref _shape;
+
     /// <summary>Counts the times the world shape was worked out: unchanged, the collider has not moved or changed shape.</summary>
     internal int ShapeStamp => _shapeStamp;
 

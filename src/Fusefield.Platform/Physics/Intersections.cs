@@ -149,16 +149,32 @@ public static class Intersections
     {
         normal = Vector3.UnitY;
         depth = 0f;
-        if (!Overlap(a, b)) return false;
-        if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box) return BoxBox(a, b, out normal, out depth);
-        if (b.Kind == ShapeKind.Box) return RoundVsBox(a, b, out normal, out depth);
-        if (a.Kind == ShapeKind.Box)
+        var (aMin, aMax) = a.Bounds;
+        var (bMin, bMax) = b.Bounds;
+        if (aMax.X < bMin.X || bMax.X < aMin.X || aMax.Y < bMin.Y || bMax.Y < aMin.Y || aMax.Z < bMin.Z || bMax.Z < aMin.Z)
+            return false;
+        return PenetrationTouching(a, b, out normal, out depth);
+    }
+
+    /// <summary>
+    /// The same for shapes whose bounds the caller has already found to touch. The contact test
+    /// runs once: it is the overlap test itself, so its answer is the overlap's.
+    /// </summary>
+    internal static bool PenetrationTouching(in WorldShape a, in WorldShape b, out Vector3 normal, out float depth)
+    {
+        bool hit;
+        if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box) hit = BoxBox(a, b, out normal, out depth);
+        else if (b.Kind == ShapeKind.Box) hit = RoundVsBox(a, b, out normal, out depth);
+        else if (a.Kind == ShapeKind.Box)
         {
-            var hit = RoundVsBox(b, a, out normal, out depth);
+            hit = RoundVsBox(b, a, out normal, out depth);
             normal = -normal;
-            return hit;
         }
-        return RoundVsRound(a, b, out normal, out depth);
+        else hit = RoundVsRound(a, b, out normal, out depth);
+        if (hit) return true;
+        normal = Vector3.UnitY;
+        depth = 0f;
+        return false;
     }
 
     /// <summary>Sphere or capsule against a box; the normal pushes the round shape out.</summary>

@@ -69,4 +69,7 @@ public sealed class LayerTable
     internal int Version { get; private set; }
 
     public bool Collide(int a, int b) => (_collides[a] & (1u << b)) != 0;
+
+    /// <summary>The layers a layer meets, one bit each: for loops that test one layer against many.</summary>
+    internal uint CollidesWith(int layer) => _collides[layer];
 }

@@ -98,9 +98,9 @@ public sealed class PhysicsWorld
             var collider = _colliders[i];
             if (collider.IsTrigger && !includeTriggers) continue;
             if ((layerMask & (1 << collider.Object.Layer)) == 0) continue;
-            var shape = collider.GetWorldShape();
+            // The bounds first: most colliders are off the ray, and the shape is read in place.
             if (!slabs.MayMeet(collider.GetWorldBounds())) continue;
-            var t = Intersections.Ray(ray, shape, out var normal);
+            var t = Intersections.Ray(ray, collider.CurrentShape, out var normal);
             if (t is null || t > bestDistance) continue;
             bestDistance = t.Value;
             best = new RaycastHit(collider, ray.GetPoint(t.Value), normal, t.Value);
@@ -397,7 +397,12 @@ public sealed class PhysicsWorld
             if (own.IsTrigger || !own.IsActiveAndEnabled) continue;
             var area = default(Vector4);
             var near = scan ? new ReadOnlySpan<int>(_solids, 0, _solidCount) : Candidates(i, out area);
-            var ownLayer = _layers[i];
+            // Nothing a push does changes layers or owners: the arrays and this layer's mask are read once.
+            var meets = Layers.CollidesWith(_layers[i]);
+            var layers = _layers;
+            var owners = _owners;
+            var bounds = _bounds;
+            var ownBounds = bounds[i];
             for (var c = 0; c < near.Length; c++)
             {
                 var j = near[c];
@@ -407,11 +412,11 @@ public sealed class PhysicsWorld
                     var other = _colliderSnapshot[j];
                     if (other.IsTrigger || !other.IsActiveAndEnabled) continue;
                 }
-                var otherBody = _owners[j];
+                var otherBody = owners[j];
                 if (otherBody == body) continue;
-                if (!Layers.Collide(ownLayer, _layers[j])) continue;
-                if (!Touch(_bounds[i], _bounds[j])) continue;
-                if (!Intersections.Penetration(_shapes[i], _shapes[j], out var normal, out var depth)) continue;
+                if ((meets & (1u << layers[j])) == 0) continue;
+                if (!Touch(ownBounds, bounds[j])) continue;
+                if (!Intersections.PenetrationTouching(_shapes[i], _shapes[j], out var normal, out var depth)) continue;
                 if (depth <= 0f) continue;
                 var movesOther = otherBody is { IsKinematic: false, IsActiveAndEnabled: true };
                 var share = movesOther ? 0.5f : 1f;
@@ -420,7 +425,8 @@ public sealed class PhysicsWorld
                 // Keep this body's own shape current for the pairs still to come, and its place in
                 // the grid; bounds pushed out of the area looked at may reach colliders not yet found.
                 _shapes[i] = own.GetWorldShape();
-                _bounds[i] = _shapes[i].Bounds;
+                ownBounds = _shapes[i].Bounds;
+                bounds[i] = ownBounds;
                 File(i);
                 if (!scan && !Within(_bounds[i], area))
                 {

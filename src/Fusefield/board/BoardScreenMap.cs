@@ -38,12 +38,13 @@ public static class BoardScreenMap
         // is the patch of screen outside which no pixel could pick the cell.
         var boxes = CellBoxes(cells);
         var picks = PickArea(engine, camera, cell);
+        var rays = Casters(engine, dragMask);
         Vector2? best = null;
         var bestScore = 0f;
         void Consider(int x, int y)
         {
             if (x < picks.X || y < picks.Y || x > picks.Z || y > picks.W) return;
-            var score = Score(engine, cell, boxes, dragMask, new Vector2(x, y));
+            var score = Score(engine, cell, boxes, rays, new Vector2(x, y));
             if (score <= 0f) return;
             var distance = MathF.Abs(y - cy) + MathF.Abs(x - cx);
             // Prefer the safest pixel; break near-ties towards the unit's middle.
@@ -128,7 +129,19 @@ public static class BoardScreenMap
 
     /// <summary>How safely a pixel serves both gestures for the cell, in world units of margin; 0 or less when it fails.</summary>
     public static float Score(Engine engine, Cell cell, IReadOnlyList<Cell> cells, int dragMask, Vector2 pixel) =>
-        Score(engine, cell, CellBoxes(cells), dragMask, pixel);
+        Score(engine, cell, CellBoxes(cells), Casters(engine, dragMask), pixel);
+
+    // The colliders a press meets and those a held unit's ray lands on, read once for the many rays of a search.
+    private static (StillRayCaster Press, StillRayCaster Drag) Casters(Engine engine, int dragMask)
+    {
+        var press = new StillRayCaster();
+        press.Fill(engine.Physics, PressMask);
+        var drag = new StillRayCaster();
+        drag.Fill(engine.Physics, dragMask);
+        return (press, drag);
+    }
+
+    private const int PressMask = ~(1 << LayerTable.IgnoreRaycast);
 
     // The cells that have a box, in their order, with the box's shape as it is now.
     private static (Cell Cell, WorldShape Shape)[] CellBoxes(IReadOnlyList<Cell> cells)
@@ -143,14 +156,14 @@ public static class BoardScreenMap
         return boxes;
     }
 
-    private static float Score(Engine engine, Cell cell, (Cell Cell, WorldShape Shape)[] boxes, int dragMask, Vector2 pixel)
+    private static float Score(Engine engine, Cell cell, (Cell Cell, WorldShape Shape)[] boxes, (StillRayCaster Press, StillRayCaster Drag) rays, Vector2 pixel)
     {
         var camera = engine.MainCamera!;
         if (pixel.X < 0 || pixel.Y < 0 || pixel.X >= engine.Screen.Width || pixel.Y >= engine.Screen.Height) return 0f;
         var ray = camera.ScreenPointToRay(pixel);
-        if (!PicksCell(engine, cell, ray, camera.Far)) return 0f;
+        if (!PicksCell(rays.Press, cell, ray, camera.Far)) return 0f;
 
-        var hit = engine.Physics.Raycast(ray, UnitMergeItem.RayLength, dragMask);
+        var hit = rays.Drag.Raycast(ray, UnitMergeItem.RayLength);
         var finger = UnitMergeItem.FingerPoint(hit.Point, ray.Direction);
         var probe = new WorldShape { Kind = ShapeKind.Sphere, Center = finger, Radius = FingerRadius };
         var margin = 0f;
@@ -171,13 +184,13 @@ public static class BoardScreenMap
     }
 
     /// <summary>Whether a press along the ray would land on the unit of this cell (or on one standing there).</summary>
-    private static bool PicksCell(Engine engine, Cell cell, Ray ray, float far)
+    private static bool PicksCell(StillRayCaster press, Cell cell, Ray ray, float far)
     {
-        var mask = ~(1 << LayerTable.IgnoreRaycast);
+        const int mask = PressMask;
         var unit = cell.GetUnit;
         // Most rays of the search pass beside the unit: the scene's first hit can only be the unit if
         // the ray meets the unit at all, so the cast over every collider is left for those that do.
-        if (unit is not null) return Meets(unit.Object, ray, far, mask) && engine.Physics.Raycast(ray, far, mask).Collider?.Object == unit.Object;
+        if (unit is not null) return Meets(unit.Object, ray, far, mask) && press.Raycast(ray, far).Collider?.Object == unit.Object;
         var rest = cell.InitPositionCell();
         var half = UnitHeight * 0.5f - UnitRadius;
         var capsule = new WorldShape
@@ -190,7 +203,7 @@ public static class BoardScreenMap
         };
         var t = Intersections.Ray(ray, capsule, out _);
         if (t is null) return false;
-        var real = engine.Physics.Raycast(ray, far, mask);
+        var real = press.Raycast(ray, far);
         return !real.IsHit || t < real.Distance;
     }
 

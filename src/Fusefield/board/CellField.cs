@@ -252,7 +252,7 @@ public sealed class CellField : Component
     public Vector2 CellPixel(Cell cell)
     {
         // The search casts many rays; its answer only changes when the view, the cell or a unit on the board changes.
-        var key = new PixelKey(Engine.MainCamera?.Transform.Version ?? -1, Engine.MainCamera?.EffectiveFieldOfView ?? 0f, Engine.Screen.Width, Engine.Screen.Height, cell.Transform.Version, UnitsFingerprint());
+        var key = new PixelKey(Engine.MainCamera?.Transform.Version ?? -1, Engine.MainCamera?.EffectiveFieldOfView ?? 0f, Engine.Screen.Width, Engine.Screen.Height, cell.Transform.Version, UnitsFingerprint(cell));
         if (_pixels.TryGetValue(cell, out var known) && known.Key == key) return known.Pixel;
         var pixel = BoardScreenMap.FindCellPixel(Engine, cell, _cells, DragMask);
         _pixels[cell] = (key, pixel);
@@ -261,19 +261,62 @@ public sealed class CellField : Component
 
     private readonly Dictionary<Cell, (PixelKey Key, Vector2 Pixel)> _pixels = new();
 
-    // The cell's own unit, and any other standing in the way, decide which collider a press meets first.
-    private int UnitsFingerprint()
+    // The cell's own unit, and any other standing in the way, decide which collider a press meets
+    // first. A unit drawn wholly outside the pixels that could pick the cell meets none of the
+    // search's rays, so it leaves the cell's pixel as it is: adding a unit searches again only
+    // the cells it may stand in front of.
+    private int UnitsFingerprint(Cell cell)
     {
+        var camera = Engine.MainCamera;
+        var picks = camera is null ? Everywhere : BoardScreenMap.PickArea(Engine, camera, cell);
         var hash = new HashCode();
         foreach (var c in _cells)
         {
             var u = c.GetUnit;
+            if (u is not null && c != cell && camera is not null && !Overlap(picks, DrawnArea(camera, u))) continue;
+            hash.Add(c);
             hash.Add(u);
             hash.Add(u?.Transform.Version ?? 0);
             hash.Add(u?.Lvl ?? 0);
         }
         return hash.ToHashCode();
     }
+
+    private static readonly Vector4 Everywhere = new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+
+    private readonly List<Collider> _drawnColliders = new();
+
+    // The screen rectangle round the bounds of every solid collider of the unit and its parts,
+    // grown by a pixel; every pixel when a corner is not in front of the camera.
+    private Vector4 DrawnArea(Camera camera, UnitMergeItem unit)
+    {
+        _drawnColliders.Clear();
+        unit.Object.CollectComponentsInChildren(_drawnColliders, includeInactive: true);
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var collider in _drawnColliders)
+        {
+            if (collider.IsTrigger) continue;
+            var (low, high) = collider.GetWorldShape().Bounds;
+            min = Vector3.Min(min, low);
+            max = Vector3.Max(max, high);
+        }
+        _drawnColliders.Clear();
+        if (!(min.X <= max.X)) return new Vector4(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
+        if (!float.IsFinite(min.X) || !float.IsFinite(min.Y) || !float.IsFinite(min.Z)
+            || !float.IsFinite(max.X) || !float.IsFinite(max.Y) || !float.IsFinite(max.Z)) return Everywhere;
+        var area = new Vector4(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var p = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+            var screen = camera.WorldToScreenPoint(p);
+            if (!(screen.Z > camera.Near) || !float.IsFinite(screen.X) || !float.IsFinite(screen.Y)) return Everywhere;
+            area = new Vector4(MathF.Min(area.X, screen.X), MathF.Min(area.Y, screen.Y), MathF.Max(area.Z, screen.X), MathF.Max(area.W, screen.Y));
+        }
+        return area + new Vector4(-1f, -1f, 1f, 1f);
+    }
+
+    private static bool Overlap(Vector4 a, Vector4 b) => a.X <= b.Z && b.X <= a.Z && a.Y <= b.W && b.Y <= a.W;
 
     private readonly record struct PixelKey(int Camera, float FieldOfView, int Width, int Height, int Cell, int Units);
 

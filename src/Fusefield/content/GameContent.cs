@@ -32,7 +32,7 @@ public static partial class GameContent
             var at = number;
             // A level opened from inside the game was read just before; the launch reads it here.
             engine.Scenes.Register(LevelFile.SceneName(number), scene => LevelSceneBuilder.Build(scene, LevelCatalog.Take(engine, at) ?? LevelFileReader.Read(path), Clips.Value));
-            LevelCatalog.Add(engine, number, () => LevelFileReader.Read(path));
+            LevelCatalog.Add(engine, number, () => LevelFileReader.Read(path), () => LevelTitles.Of(path));
         }
         engine.SceneLoaded += scene => OnSceneLoaded(engine, scene);
     }

@@ -22,15 +22,25 @@ internal sealed class NearestUnitSearch
     private int _nextList;
 
     /// <summary>The nearest living unit of the list to a point.</summary>
-    public static UnitBase? Find(NavigationWorld navigation, long frame, double step, Vector3 here, IReadOnlyList<UnitBase> units)
+    public static UnitBase? Find(NavigationWorld navigation, long frame, double step, Vector3 here, IReadOnlyList<UnitBase> units) =>
+        For(navigation).Search(navigation, frame, step, here, units);
+
+    /// <summary>The search of a navigation world's units.</summary>
+    internal static NearestUnitSearch For(NavigationWorld navigation)
     {
         if (!PerWorld.TryGetValue(navigation, out var search))
         {
             search = new NearestUnitSearch();
             PerWorld.AddOrUpdate(navigation, search);
         }
-        return search.Search(navigation, frame, step, here, units);
+        return search;
     }
+
+    /// <summary>
+    /// Below this many units a list is scanned: the rings' bookkeeping costs more than a few
+    /// distances. Tests set 0 to try the rings with a few.
+    /// </summary>
+    internal int ScanBelow { get; set; } = 24;
 
     /// <summary>The scan of the whole list in one pass; of equal distances the later unit wins.</summary>
     public static UnitBase? Scan(Vector3 here, IReadOnlyList<UnitBase> units)
@@ -51,7 +61,7 @@ internal sealed class NearestUnitSearch
 
     private UnitBase? Search(NavigationWorld navigation, long frame, double step, Vector3 here, IReadOnlyList<UnitBase> units)
     {
-        if (!navigation.InAgentStep) return Scan(here, units);
+        if (!navigation.InAgentStep || units.Count < ScanBelow) return Scan(here, units);
         var places = Places(navigation, frame, step, units);
 
         UnitBase? choice = null;

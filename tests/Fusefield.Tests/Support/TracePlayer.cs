@@ -29,7 +29,34 @@ public sealed class TracePlayer(SimulationHost host)
 
     public string? Last(string @event) => Host.TraceLines.LastOrDefault(l => l.StartsWith("trace " + @event + " ", StringComparison.Ordinal));
 
-    public bool Seen(string lineStart) => Host.TraceLines.Any(l => l.StartsWith(lineStart, StringComparison.Ordinal));
+    public bool Seen(string lineStart) => Counted(lineStart, stopAtFirst: true) > 0;
+
+    /// <summary>How many trace lines start so.</summary>
+    public int Count(string lineStart) => Counted(lineStart, stopAtFirst: false);
+
+    // Trace lines are only ever added, and the waits ask every frame: each start is looked for only
+    // in the lines added since it was last asked for (the play-through benchmark spent a few per cent here).
+    private readonly Dictionary<(string Start, bool First), (int LookedUpTo, int Found)> _counts = new();
+
+    private int Counted(string lineStart, bool stopAtFirst)
+    {
+        var lines = Host.TraceLines;
+        _counts.TryGetValue((lineStart, stopAtFirst), out var known);
+        var (from, found) = known;
+        if (stopAtFirst && found > 0) return found;
+        for (; from < lines.Count; from++)
+        {
+            if (!lines[from].StartsWith(lineStart, StringComparison.Ordinal)) continue;
+            found++;
+            if (stopAtFirst)
+            {
+                from++;
+                break;
+            }
+        }
+        _counts[(lineStart, stopAtFirst)] = (from, found);
+        return found;
+    }
 
     public void Tap(Vector2 at)
     {
@@ -116,9 +143,9 @@ public sealed class TracePlayer(SimulationHost host)
             }
             if (merge)
                 for (var guard = 0; guard < 12 && MergeOnePair(); guard++) Host.Advance(0.8f);
-            var started = Host.TraceLines.Count(l => l.StartsWith("trace battle-started", StringComparison.Ordinal));
+            var started = Count("trace battle-started");
             Tap(Pixel(Last("start-area")!));
-            if (Host.TraceLines.Count(l => l.StartsWith("trace battle-started", StringComparison.Ordinal)) == started)
+            if (Count("trace battle-started") == started)
             {
                 Host.Advance(0.5f);
                 continue;
@@ -126,7 +153,7 @@ public sealed class TracePlayer(SimulationHost host)
             wave++;
             Host.RunUntil(() => Seen($"trace wave-won wave={wave - 1}") || Seen("trace level-lost") || Seen("trace level-won"), maxSeconds);
             if (Seen("trace level-won") || Seen("trace level-lost")) continue;
-            Host.RunUntil(() => Host.TraceLines.Count(l => l.StartsWith("trace camera-arrived", StringComparison.Ordinal)) >= wave, 30f);
+            Host.RunUntil(() => Count("trace camera-arrived") >= wave, 30f);
             // Let the survivors finish walking back so their cells' pixels are traced afresh.
             Host.Advance(1.5f);
         }

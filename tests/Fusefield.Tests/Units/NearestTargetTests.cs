@@ -120,6 +120,8 @@ public sealed class NearestTargetTests
     private static (NavFixture Nav, Army Army, Probe First) Deploy(Soldier[] soldiers)
     {
         var nav = new NavFixture();
+        // The rings at any army size: below a couple of dozen the game scans, which is the pass itself.
+        NearestUnitSearch.For(nav.World).ScanBelow = 0;
         // Walkable only where x ≥ 0: the units standing off it never move, so their distances keep tying.
         nav.Ground("field", new Vector3(0, -1, -8), new Vector3(8, 0, 8));
         var army = new Army();

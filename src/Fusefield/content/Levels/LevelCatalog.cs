@@ -11,9 +11,10 @@ namespace Fusefield.Content.Levels;
 /// </summary>
 public static class LevelCatalog
 {
-    private sealed class Entry(Func<LevelFile> read)
+    private sealed class Entry(Func<LevelFile> read, Func<string> title)
     {
         public readonly Func<LevelFile> Read = read;
+        public readonly Func<string> ReadTitle = title;
         public string? Title;
         public string? Problem;
         public LevelFile? Ready;
@@ -22,7 +23,10 @@ public static class LevelCatalog
     private static readonly ConditionalWeakTable<Engine, Dictionary<int, Entry>> Known = new();
 
     /// <summary>Records a level and how to read it.</summary>
-    public static void Add(Engine engine, int number, Func<LevelFile> read) => Known.GetOrCreateValue(engine)[number] = new Entry(read);
+    public static void Add(Engine engine, int number, Func<LevelFile> read) => Add(engine, number, read, () => read().Title);
+
+    /// <summary>Records a level, how to read it and a cheaper way to its title (which throws as the reader does).</summary>
+    public static void Add(Engine engine, int number, Func<LevelFile> read, Func<string> title) => Known.GetOrCreateValue(engine)[number] = new Entry(read, title);
 
     /// <summary>Whether the runtime has a level of that number.</summary>
     public static bool Has(Engine engine, int number) => Find(engine, number) is not null;
@@ -32,7 +36,17 @@ public static class LevelCatalog
     {
         var entry = Find(engine, number);
         if (entry is null) return "";
-        if (entry.Title is null && entry.Problem is null) TryRead(engine, number, out _, out _);
+        if (entry.Title is null && entry.Problem is null)
+        {
+            try
+            {
+                entry.Title = entry.ReadTitle();
+            }
+            catch (LevelFormatException e)
+            {
+                entry.Problem = e.Message;
+            }
+        }
         return entry.Title ?? "";
     }
 

@@ -74,18 +74,23 @@ public sealed class NeighbourSearchTests
         {
             var scanned = new NavFixture();
             scanned.World.UsesGrid = false;
+            // The grid at any crowd size, and as the game has it: every agent below a few dozen.
             var gridded = new NavFixture();
+            gridded.World.ScanBelow = 0;
+            var usual = new NavFixture();
             var a = Crowd(scanned, walkers);
-            var b = Crowd(gridded, walkers);
+            var others = new[] { (Name: "gridded", Agents: Crowd(gridded, walkers)), (Name: "usual", Agents: Crowd(usual, walkers)) };
             for (var step = 0; step < Steps; step++)
             {
                 scanned.Steps(1);
                 gridded.Steps(1);
-                for (var i = 0; i < a.Length; i++)
-                {
-                    if (a[i].Transform.Position != b[i].Transform.Position || a[i].Velocity != b[i].Velocity)
-                        throw new Exception($"step {step}: agent {i} at {b[i].Transform.Position:R}, scanned {a[i].Transform.Position:R}");
-                }
+                usual.Steps(1);
+                foreach (var (name, b) in others)
+                    for (var i = 0; i < a.Length; i++)
+                    {
+                        if (a[i].Transform.Position != b[i].Transform.Position || a[i].Velocity != b[i].Velocity)
+                            throw new Exception($"step {step}: {name} agent {i} at {b[i].Transform.Position:R}, scanned {a[i].Transform.Position:R}");
+                    }
             }
         }, iter: 60);
     }
