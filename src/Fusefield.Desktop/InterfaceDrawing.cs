@@ -198,6 +198,9 @@ public sealed class InterfaceDrawing
 
     // A button is a rounded panel on a soft shadow. Held (or shown held by a hint's hand) it sinks
     // onto its shadow, shrinks a little and darkens, so a press reads at once.
+    // The share of a button's width its labels may take.
+    private const float LabelRoom = 0.94f;
+
     private void DrawButtons()
     {
         var font = Raylib.GetFontDefault();
@@ -251,6 +254,13 @@ public sealed class InterfaceDrawing
             {
                 var textSize = MathF.Round(label.Size * scale * size);
                 var measure = Raylib.MeasureTextEx(font, label.Text, textSize, textSize / 10f);
+                // A label never runs past its button's sides: a long one is drawn smaller.
+                var room = width * LabelRoom;
+                if (measure.X > room && textSize > 1f)
+                {
+                    textSize = MathF.Max(1f, MathF.Floor(textSize * room / measure.X));
+                    measure = Raylib.MeasureTextEx(font, label.Text, textSize, textSize / 10f);
+                }
                 var at = new Vector2(rect.X + label.X * width - measure.X / 2f, rect.Y + label.Y * height - measure.Y / 2f);
                 if (label.Plate is { } plate)
                 {

@@ -34,6 +34,7 @@ public sealed class LevelSelectPanel : Component
     internal ButtonLabel? _problemHeading;
     internal ButtonLabel[] _problemLines = [];
     internal ButtonLabel[] _tileTitles = [];
+    internal ButtonLabel?[] _tileSecondLines = [];
     private string _headingText = "";
     internal int _problemLineLength = 44;
 
@@ -187,7 +188,11 @@ public sealed class LevelSelectPanel : Component
             tile.Color = open ? (i + 1 == _levelNumber ? _currentColor : _openColor) : _lockedColor;
             tile.Opacity = open ? 1f : 0.6f;
             tile.Picture = open ? [] : broken ? _brokenPicture : _lockPicture;
-            if (broken && i < _tileTitles.Length) _tileTitles[i].Text = "CANNOT OPEN";
+            if (broken && i < _tileTitles.Length)
+            {
+                _tileTitles[i].Text = "CANNOT OPEN";
+                if (i < _tileSecondLines.Length && _tileSecondLines[i] is { } second) second.Text = "";
+            }
             var focused = i == _focus;
             tile.Trim = focused ? _focusColor : null;
             tile.BorderColor = focused ? _focusColor : _borderColor;

@@ -25,7 +25,11 @@ public static class LevelSelectBuilder
     public const float FirstRow = 200f;
     public const float CloseY = 846f;
 
-    private const int TitleLength = 16;
+    // A title of up to this many letters reads on one line of a tile; a longer one breaks at a space into two smaller lines.
+    private const int OneLineLength = 11;
+    private const int TwoLineLength = 12;
+    private const float OneLineSize = 17f;
+    private const float TwoLineSize = 15f;
 
     // The problem of a level that could not open, from the panel's top: its heading and two lines, clear of the first row.
     private const float ProblemHeadingY = 22f;
@@ -62,6 +66,7 @@ public static class LevelSelectBuilder
         var tiles = new ScreenButton[count];
         var exists = new bool[count];
         var titles = new ButtonLabel[count];
+        var secondLines = new ButtonLabel?[count];
         for (var i = 0; i < count; i++)
         {
             var number = i + 1;
@@ -73,8 +78,19 @@ public static class LevelSelectBuilder
             tile.BorderColor = Border;
             tile.PictureArea = (0.64f, 0.05f, 0.3f, 0.3f);
             tile.Labels.Add(new ButtonLabel(number.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.5f, 0.4f, 48f, Rgba.White));
-            titles[i] = new ButtonLabel(Shorten(LevelCatalog.TitleOf(engine, number)), 0.5f, 0.8f, 17f, InterfacePalette.PanelText);
-            tile.Labels.Add(titles[i]);
+            var (first, second) = TitleLines(LevelCatalog.TitleOf(engine, number));
+            if (second is null)
+            {
+                titles[i] = new ButtonLabel(first, 0.5f, 0.8f, OneLineSize, InterfacePalette.PanelText);
+                tile.Labels.Add(titles[i]);
+            }
+            else
+            {
+                titles[i] = new ButtonLabel(first, 0.5f, 0.73f, TwoLineSize, InterfacePalette.PanelText);
+                secondLines[i] = new ButtonLabel(second, 0.5f, 0.89f, TwoLineSize, InterfacePalette.PanelText);
+                tile.Labels.Add(titles[i]);
+                tile.Labels.Add(secondLines[i]!);
+            }
             tiles[i] = tile;
             exists[i] = LevelCatalog.Has(engine, number);
         }
@@ -101,6 +117,7 @@ public static class LevelSelectBuilder
             _problemLines = problemLines,
             _problemLineLength = ProblemLineLength,
             _tileTitles = titles,
+            _tileSecondLines = secondLines,
         });
     }
 
@@ -123,8 +140,20 @@ public static class LevelSelectBuilder
         ScreenShape.Line(new Vector2(0.7f, 0.25f), new Vector2(0.3f, 0.75f), 0.1f, SettingsPictures.Off),
     ];
 
-    private static string Shorten(string title) =>
-        title.Length <= TitleLength ? title.ToUpperInvariant() : title[..(TitleLength - 1)].ToUpperInvariant() + ".";
+    /// <summary>A title as one line, or as two broken at the space nearest its middle when it is too long for one.</summary>
+    internal static (string First, string? Second) TitleLines(string title)
+    {
+        var text = title.Trim().ToUpperInvariant();
+        if (text.Length <= OneLineLength) return (text, null);
+        var middle = text.Length / 2;
+        var split = -1;
+        for (var i = 0; i < text.Length; i++)
+            if (text[i] == ' ' && (split < 0 || Math.Abs(i - middle) < Math.Abs(split - middle))) split = i;
+        if (split < 0) return (Cut(text, OneLineLength), null);
+        return (Cut(text[..split].TrimEnd(), TwoLineLength), Cut(text[(split + 1)..].TrimStart(), TwoLineLength));
+    }
+
+    private static string Cut(string line, int length) => line.Length <= length ? line : line[..(length - 1)] + ".";
 
     private static ScreenButton Piece(SceneObject panel, string name, (float, float, float, float) rect, Rgba color) =>
         panel.CreateChild(name).AddComponent(new ScreenButton { Rect = rect, Color = color });
