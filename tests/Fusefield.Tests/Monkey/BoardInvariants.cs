@@ -37,6 +37,7 @@ public sealed class BoardInvariants(Engine engine)
     private readonly Dictionary<int, int> _offered = new();
     private readonly List<(int Cell, int Kind, int Lvl, int Count)> _merges = new();
     private bool _reloaded;
+    private readonly HashSet<UnitNotActive> _woken = new();
 
     // The living units after the last check, with their levels.
     private Dictionary<UnitMergeItem, int> _levels = new();
@@ -129,14 +130,16 @@ public sealed class BoardInvariants(Engine engine)
         }
 
         _next.Clear();
-        var woken = 0;
+        // Woken once, a unit counts for good: it may be merged away later like any other.
+        foreach (var sleeper in _scene!.FindAll<UnitNotActive>())
+            if (sleeper.IsAwake) _woken.Add(sleeper);
+        var woken = _woken.Count;
         var held = 0;
-        foreach (var unit in _scene!.FindAll<UnitMergeItem>())
+        foreach (var unit in _scene.FindAll<UnitMergeItem>())
         {
             if (unit.Object.IsRemoved || unit.Object.IsRemovalPending) continue;
             var sleeper = unit.Object.GetComponent<UnitNotActive>();
             if (sleeper is { IsAwake: false }) continue;
-            if (sleeper is not null) woken++;
             if (Combat(unit) is { GetIsDeath: true }) continue;
             _next[unit] = unit.Lvl;
             Count();
@@ -215,6 +218,7 @@ public sealed class BoardInvariants(Engine engine)
         _battle = _scene.FindAll<BattleManager>().FirstOrDefault();
         _startUnits = _scene.FindAll<LevelScene>().FirstOrDefault()?.Level?.Board.StartUnits.Count ?? 0;
         _levels.Clear();
+        _woken.Clear();
         _reloaded = true;
     }
 

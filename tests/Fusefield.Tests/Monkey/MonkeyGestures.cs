@@ -14,24 +14,25 @@ public static class MonkeyGestures
     private static readonly Gen<int> Permille = Gen.Int[0, 999];
 
     public static readonly Gen<Gesture> One = Gen.Frequency(
-        (12, CellIndex.Select(Gesture.TapCell)),
-        (6, Gen.Select(CellIndex, Gen.Int[0, 12], Gesture.HoldCell)),
-        (16, Gen.Select(CellIndex, CellIndex, Gen.Int[5, 10], Gen.Int[1, 5], Gesture.DragCell)),
-        (3, Gen.Select(CellIndex, Permille, Permille, Gen.Int[0, 10], Gesture.DragCellOut)),
-        (8, Gen.Select(CellIndex, CellIndex, CellIndex, Gen.Int[-15, 15], Gesture.Sweep)),
-        (8, Gen.Int[0, 3].Select(Gesture.TapCard)),
-        (8, Gen.Const(Gesture.TapStart())),
-        (5, Gen.Int[0, Gesture.Buttons.Length - 2].Select(i => new Gesture(GestureKind.TapButton, i))),
-        (2, Gen.Int[1, 15].Select(Gesture.TapTile)),
-        (4, Gen.Select(Permille, Permille, Gesture.TapPixel)),
-        (2, Gen.Select(Permille, Permille, Permille, Permille, Gesture.DragPixel)),
-        (10, Gen.Int[0, Gesture.Keys.Length - 1].Select(k => new Gesture(GestureKind.Key, k))),
-        (2, Gen.Int[0, Gesture.Shapes.Length - 1].Select(Gesture.Resize)),
-        (1, Gen.Int[1, 30].Select(Gesture.Focus)),
-        (8, Gen.Int[1, 40].Select(Gesture.Wait)),
-        (4, Gen.Int[60, 900].Select(Gesture.Wait)),
+        (120, CellIndex.Select(Gesture.TapCell)),
+        (60, Gen.Select(CellIndex, Gen.Int[0, 12], Gesture.HoldCell)),
+        (160, Gen.Select(CellIndex, CellIndex, Gen.Int[5, 10], Gen.Int[1, 5], Gesture.DragCell)),
+        (40, Gen.Select(CellIndex, Permille, Permille, Gen.Int[0, 10], Gesture.DragCellOut)),
+        (80, Gen.Select(CellIndex, CellIndex, CellIndex, Gen.Int[-15, 15], Gesture.Sweep)),
+        (100, Gen.Int[0, 3].Select(Gesture.TapCard)),
+        (100, Gen.Const(Gesture.TapStart())),
+        (50, Gen.Int[0, Gesture.Buttons.Length - 2].Select(i => new Gesture(GestureKind.TapButton, i))),
+        (20, Gen.Int[1, 15].Select(Gesture.TapTile)),
+        (40, Gen.Select(Permille, Permille, Gesture.TapPixel)),
+        (20, Gen.Select(Permille, Permille, Permille, Permille, Gesture.DragPixel)),
+        (100, Gen.Int[0, Gesture.Keys.Length - 1].Select(k => new Gesture(GestureKind.Key, k))),
+        (20, Gen.Int[0, Gesture.Shapes.Length - 1].Select(Gesture.Resize)),
+        (10, Gen.Int[1, 30].Select(Gesture.Focus)),
+        (80, Gen.Int[1, 40].Select(Gesture.Wait)),
+        (50, Gen.Int[60, 900].Select(Gesture.Wait)),
         // Rare: the run ends here.
-        (1, Gen.Frequency((1, Gen.Const(new Gesture(GestureKind.TapButton, Gesture.Buttons.Length - 1))), (1, Gen.Const(Gesture.Key(GameKey.Q, ctrl: true))))));
+        (1, Gen.Const(new Gesture(GestureKind.TapButton, Gesture.Buttons.Length - 1))),
+        (1, Gen.Const(Gesture.Key(GameKey.Q, ctrl: true))));
 
     /// <summary>A case: the game's seed and a list of between <paramref name="fewest"/> and <paramref name="most"/> gestures.</summary>
     public static Gen<(int Seed, Gesture[] Gestures)> Case(int fewest, int most) =>

@@ -59,7 +59,7 @@ public sealed class MonkeyRun
         {
             MonkeyReplay.Detach(run._host);
         }
-        return new MonkeyFigures(1, run._gesture, run._frames, run._invariants.Checks, run._invariants.RestChecks, 0);
+        return new MonkeyFigures(1, run._gesture, run._frames, run._invariants.Checks, run._invariants.RestChecks, 0, 0, run._reached);
     }
 
     private void Load()
@@ -224,6 +224,8 @@ public sealed class MonkeyRun
     }
 
     private int _read;
+    [ThreadStatic] public static Action<string>? Trace;
+    private readonly Dictionary<string, long> _reached = new();
 
     private void AfterFrame()
     {
@@ -231,8 +233,12 @@ public sealed class MonkeyRun
         var lines = _host.TraceLines;
         for (; _read < lines.Count; _read++)
         {
-            _screen.Read(lines[_read]);
-            _invariants.Read(lines[_read]);
+            var line = lines[_read];
+            Trace?.Invoke(_frames + " " + line);
+            _screen.Read(line);
+            _invariants.Read(line);
+            var name = TracedScreen.Event(line);
+            if (Array.IndexOf(MonkeyFigures.Tallied, name) >= 0) _reached[name] = _reached.GetValueOrDefault(name) + 1;
         }
         _invariants.Check();
         // A long run makes millions of lines: the ones read are let go.
