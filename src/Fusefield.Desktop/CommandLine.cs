@@ -33,14 +33,22 @@ public sealed class CommandLine
 
     public bool Help { get; private init; }
 
+    /// <summary>The file this run is recorded into as it goes; null: not recorded.</summary>
+    public string? Record { get; private init; }
+
+    /// <summary>A recorded run to play back in the window in place of the player's input.</summary>
+    public string? Replay { get; private init; }
+
     /// <summary>A run that draws a fixed number of frames and ends (a test or a still), not one a player plays.</summary>
-    public bool IsScripted => Frames is not null || Screenshot is not null;
+    public bool IsScripted => Frames is not null || Screenshot is not null || Replay is not null;
 
     /// <summary>Below a quarter of the window's pixels the units' faces and badges no longer read.</summary>
     public const float MinRenderScale = 0.25f;
 
     public const string Usage =
-        "usage: fusefield [--level N | --level-file PATH] [--seed N] [--data-dir DIR] [--mute] [--trace] [--screenshot FILE --frames N] [--stats] [--render-scale F] [--hand-cursor] [--window WxH] [--verbose]\n" +
+        "usage: fusefield [--level N | --level-file PATH] [--seed N] [--data-dir DIR] [--mute] [--trace] [--screenshot FILE --frames N] [--stats] [--render-scale F] [--hand-cursor] [--window WxH] [--verbose] [--record FILE]\n" +
+        "       fusefield --replay FILE [--trace] [--screenshot FILE --frames N] [--mute] [--render-scale F]\n" +
+        "       fusefield replay FILE [--trace]\n" +
         "       fusefield config check FILE [--write OUT]\n" +
         "       fusefield --help";
 
@@ -55,6 +63,13 @@ public sealed class CommandLine
         var level = result.GetValue(options.Level);
         var levelFile = result.GetValue(options.LevelFile);
         if (level is not null && levelFile is not null) throw new CommandLineException("--level and --level-file: give one or the other");
+        var record = result.GetValue(options.Record);
+        var replay = result.GetValue(options.Replay);
+        if (record is not null && replay is not null) throw new CommandLineException("--record and --replay: a replay is recorded already");
+        // A replay starts where its recording did; what would choose another start is refused by name.
+        if (replay is not null)
+            foreach (var (given, name) in new (bool, string)[] { (level is not null, "--level"), (levelFile is not null, "--level-file"), (result.GetValue(options.Seed) is not null, "--seed"), (result.GetValue(options.Window) is not null, "--window"), (result.GetValue(options.HandCursor), "--hand-cursor") })
+                if (given) throw new CommandLineException($"--replay and {name}: a replay starts as its recording did");
         var screenshot = result.GetValue(options.Screenshot);
         var frames = result.GetValue(options.Frames);
         return new CommandLine
@@ -72,6 +87,8 @@ public sealed class CommandLine
             HandCursor = result.GetValue(options.HandCursor),
             Window = result.GetValue(options.Window),
             Verbose = result.GetValue(options.Verbose),
+            Record = record,
+            Replay = replay,
         };
     }
 

@@ -25,16 +25,18 @@ internal sealed class CommandLineOptions
         HandCursor = new Option<bool>("--hand-cursor") { Description = "draw a hand in place of the mouse pointer for this run" };
         Window = new Option<WindowSize?>("--window") { HelpName = "WxH", Description = "open the window at this size, e.g. 1280x720 (else the last run's size)", CustomParser = Size };
         Verbose = new Option<bool>("--verbose") { Description = "every log line on standard error, not only warnings and errors" };
+        Record = new Option<string?>("--record") { HelpName = "FILE", Description = "record the run's seed, settings, inputs and frame times into FILE as it goes", CustomParser = r => FullPath(r, "--record", "not a file name") };
+        Replay = new Option<string?>("--replay") { HelpName = "FILE", Description = "play a recorded run back in the window, its inputs in place of yours", CustomParser = r => FullPath(r, "--replay", "not a file name") };
 
-        Root = new RootCommand("Fusefield, a merge-and-battle game. 'fusefield config check FILE [--write OUT]' reads a game configuration document.")
+        Root = new RootCommand("Fusefield, a merge-and-battle game. 'fusefield config check FILE [--write OUT]' reads a game configuration document; 'fusefield replay FILE [--trace]' plays a recorded run without a window.")
         {
-            Level, LevelFile, Seed, DataDir, Mute, Trace, Screenshot, Frames, Stats, RenderScale, HandCursor, Window, Verbose,
+            Level, LevelFile, Seed, DataDir, Mute, Trace, Screenshot, Frames, Stats, RenderScale, HandCursor, Window, Verbose, Record, Replay,
         };
         // The parser's own --version and directives are not options of this program.
         Root.Options.Remove(Root.Options.First(o => o is VersionOption));
         Root.Directives.Clear();
         // A missing value reaches the option's own check, which names the option.
-        foreach (var option in new Option[] { Level, LevelFile, Seed, DataDir, Screenshot, Frames, RenderScale, Window }) option.Arity = ArgumentArity.ZeroOrOne;
+        foreach (var option in new Option[] { Level, LevelFile, Seed, DataDir, Screenshot, Frames, RenderScale, Window, Record, Replay }) option.Arity = ArgumentArity.ZeroOrOne;
         Names = [.. Root.Options.Select(o => o.Name)];
     }
 
@@ -52,6 +54,8 @@ internal sealed class CommandLineOptions
     public Option<bool> HandCursor { get; }
     public Option<WindowSize?> Window { get; }
     public Option<bool> Verbose { get; }
+    public Option<string?> Record { get; }
+    public Option<string?> Replay { get; }
 
     /// <summary>Every option's name, for suggestions on a mistyped one.</summary>
     public IReadOnlyList<string> Names { get; }

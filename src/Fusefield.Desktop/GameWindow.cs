@@ -5,6 +5,8 @@ using Fusefield.Persistence;
 using Fusefield.Platform;
 using Fusefield.Platform.Audio;
 using Fusefield.Platform.Input;
+using Fusefield.Platform.Replay;
+using Fusefield.Replay;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -25,6 +27,8 @@ public sealed class GameWindow : IDisposable
     private bool _systemPointerHidden;
     private volatile bool _stopRequested;
     private WindowPlacement? _beforeFullscreen;
+    private readonly ReplayLog? _replay;
+    private ReplayRecorder? _recorder;
 
     public GameWindow(CommandLine options, LaunchPlan plan, RunLog log)
     {
@@ -33,12 +37,22 @@ public sealed class GameWindow : IDisposable
         _log = log;
     }
 
+    /// <summary>A window that plays a recorded run back: its inputs and frame times, not the player's.</summary>
+    public GameWindow(CommandLine options, ReplayLog replay, RunLog log)
+        : this(options, new LaunchPlan(0, "", null, null, new Fusefield.Platform.Settings.MemorySettingsStore()) { SendsReports = false }, log)
+    {
+        _replay = replay;
+    }
+
     public int Run()
     {
         // The figures a run asked for with --stats go to standard error whatever the log shows.
         var stats = new FrameStats(_options.Stats, Console.Error.WriteLine);
+        // Opened before the window, so a path that cannot be written stops the program at once.
+        using var recordFile = _options.Record is { } recordPath ? OpenRecordFile(recordPath) : null;
         var lastRun = _options.Window is null && !_options.IsScripted ? StoredPlacement() : null;
-        var size = _options.Window ?? (lastRun is { } stored ? new WindowSize(stored.Width, stored.Height) : WindowSize.Default);
+        var size = _replay is { Header: var recorded } ? new WindowSize(recorded.Width, recorded.Height)
+            : _options.Window ?? (lastRun is { } stored ? new WindowSize(stored.Width, stored.Height) : WindowSize.Default);
         _devices.OpenWindow(uncappedFrames: _options.Stats, size, _log, _options.Verbose);
         if (lastRun is { } placement && !RaylibDevices.PlaceOnAMonitor(placement))
         {
@@ -47,9 +61,23 @@ public sealed class GameWindow : IDisposable
         }
         _pointer = PointerSampler.Open(_log.Warning);
         var traceSink = _options.Trace ? Trace : (Action<string>?)null;
-        var (width, height) = TracedSize(traceSink);
         var output = _options.Mute ? null : _devices.OpenAudio(_log.Warning);
-        var engine = StartGame(output, traceSink, width, height);
+        int width, height;
+        Engine engine;
+        ReplayPlayer? player = null;
+        if (_replay is not null)
+        {
+            (width, height) = (_replay.Header.Width, _replay.Header.Height);
+            engine = StartReplay(output, traceSink, out player);
+        }
+        else
+        {
+            (width, height) = TracedSize(traceSink);
+            var seed = _options.Seed ?? Environment.TickCount;
+            var header = recordFile is null ? null : ReplayRun.Header(seed, _plan.Level, _plan.OwnLevel is null ? null : _options.LevelFilePath, width, height, _plan.Settings, Switches(), ReplayHeader.DesktopHost);
+            engine = StartGame(output, traceSink, width, height, seed);
+            if (header is not null) _recorder = ReplayRecorder.Attach(engine, recordFile!, header);
+        }
         _renderer = new Renderer(engine, _options.RenderScale);
 
         // Ctrl+C or a plain kill ends the run as closing the window does, so --stats still prints its run's figures.
@@ -58,25 +86,34 @@ public sealed class GameWindow : IDisposable
 
         // Runs of a set length never pause for the focus they do not have; without a window manager the
         // focus follows the pointer, and losing it says nothing.
-        var reportFocus = _options.Frames is null && _options.Screenshot is null && WindowManagerCheck.IsPresent();
+        var reportFocus = !_options.IsScripted && WindowManagerCheck.IsPresent();
         long frames = 0;
         stats.LoopStarts();
         while (!Raylib.WindowShouldClose() && !_stopRequested)
         {
-            // Compared rather than asked: a switch to fullscreen and back is a resize too.
-            if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
-            {
-                (width, height) = TracedSize(traceSink);
-                engine.Screen.SetSize(width, height);
-            }
-            _pointer.Sample(engine.Pointer);
-            KeyboardSampler.Sample(engine.Keyboard);
-            if (reportFocus) engine.ReportFocus(Raylib.IsWindowFocused());
-            // A screenshot's run steps the game a sixtieth of a second a frame, so frame N shows the same every run.
-            var dt = frames == 0 || _options.Screenshot is not null ? 1f / 60f : Raylib.GetFrameTime();
             stats.GameStarts();
-            engine.Frame(dt);
-            if (engine.Keyboard.WentDown(GameKey.F11) || engine.Keyboard.WentDown(GameKey.Enter, KeyModifiers.Alt)) ToggleFullscreen();
+            if (player is not null)
+            {
+                // The recorded inputs stand in for the player's; only Ctrl+Q and closing the window end it.
+                if (QuitKeyPressed()) break;
+                player.Step();
+            }
+            else
+            {
+                // Compared rather than asked: a switch to fullscreen and back is a resize too.
+                if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+                {
+                    (width, height) = TracedSize(traceSink);
+                    engine.Screen.SetSize(width, height);
+                }
+                _pointer.Sample(engine.Pointer);
+                KeyboardSampler.Sample(engine.Keyboard);
+                if (reportFocus) engine.ReportFocus(Raylib.IsWindowFocused());
+                // A screenshot's run steps the game a sixtieth of a second a frame, so frame N shows the same every run.
+                var dt = frames == 0 || _options.Screenshot is not null ? 1f / 60f : Raylib.GetFrameTime();
+                engine.Frame(dt);
+                if (engine.Keyboard.WentDown(GameKey.F11) || engine.Keyboard.WentDown(GameKey.Enter, KeyModifiers.Alt)) ToggleFullscreen();
+            }
             ShowSystemPointer(!engine.Rendering.PointerPictureShown);
 
             stats.DrawStarts();
@@ -89,13 +126,49 @@ public sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
             stats.FrameEnds(_renderer);
 
-            if (capture || engine.QuitRequested) break;
+            if (capture || (engine.QuitRequested && player is null)) break;
             if (_options.Frames is { } limit && _options.Screenshot is null && frames >= limit) break;
         }
         stats.Finish();
+        _recorder?.Dispose();
         if (!_options.IsScripted) StorePlacement();
         return 0;
     }
+
+    private static FileStream OpenRecordFile(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path)) throw new IOException("it is a folder");
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 4096);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new LaunchException($"--record: cannot write {path}: {e.Message}");
+        }
+    }
+
+    private Engine StartReplay(Platform.Audio.IAudioOutput? output, Action<string>? traceSink, out ReplayPlayer player)
+    {
+        var replay = _replay!;
+        var engine = ReplayRun.Start(replay, _options.Replay!, traceSink, GameContent.DefaultLevelsFolder, output, _log.Write);
+        player = new ReplayPlayer(engine, replay)
+        {
+            Resizing = (w, h) =>
+            {
+                traceSink?.Invoke($"trace window w={w} h={h}");
+                // The window follows the recorded size as far as the screen lets it; the game lays out for the recorded one.
+                Raylib.SetWindowSize(w, h);
+            },
+            FullscreenSwitched = on => _log.Info(on ? "replay: the recorded run switched fullscreen on" : "replay: the recorded run switched fullscreen off"),
+        };
+        return engine;
+    }
+
+    private static bool QuitKeyPressed() =>
+        Raylib.IsKeyPressed(KeyboardKey.Q) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
+
+    private HashSet<string>? Switches() => _options.HandCursor ? new HashSet<string> { Key.HandCursor } : null;
 
     private string StoreName => _plan.SettingsFile ?? "settings";
 
@@ -117,6 +190,7 @@ public sealed class GameWindow : IDisposable
     private void ToggleFullscreen()
     {
         _beforeFullscreen = _beforeFullscreen is null ? CurrentPlacement() : null;
+        _recorder?.NoteFullscreen(_beforeFullscreen is not null);
         Raylib.ToggleBorderlessWindowed();
         _log.Info(_beforeFullscreen is null ? "window: fullscreen off" : "window: fullscreen on");
     }
@@ -135,17 +209,17 @@ public sealed class GameWindow : IDisposable
         _stopRequested = true;
     }
 
-    private Engine StartGame(IAudioOutput? output, Action<string>? traceSink, int width, int height)
+    private Engine StartGame(IAudioOutput? output, Action<string>? traceSink, int width, int height, int seed)
     {
         var engine = new Engine(new EngineOptions
         {
-            Seed = _options.Seed,
+            Seed = seed,
             Settings = _plan.Settings,
             AudioOutput = output,
             LevelledLogSink = _log.Write,
             TraceSink = traceSink,
             DataDirectory = _plan.DataDirectory,
-            Switches = _options.HandCursor ? new HashSet<string> { Key.HandCursor } : null,
+            Switches = Switches(),
             WebPageOpener = new Fusefield.Platform.Hosting.XdgOpener(),
         });
         GameContent.Install(engine);

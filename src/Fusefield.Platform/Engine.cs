@@ -126,6 +126,9 @@ public sealed class Engine
     /// <summary>Raised when the host reports the window gaining (true) or losing (false) the focus.</summary>
     public event Action<bool>? FocusChanged;
 
+    /// <summary>The replay recorder attached to this run, told of every input as it reaches the runtime.</summary>
+    internal Replay.IInputWatcher? InputWatcher { get; set; }
+
     /// <summary>Asks the host to quit after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 
@@ -133,6 +136,7 @@ public sealed class Engine
     public void ReportFocus(bool focused)
     {
         if (focused == HasFocus) return;
+        InputWatcher?.FocusReported(focused);
         HasFocus = focused;
         if (focused) HasHadFocus = true;
         FocusChanged?.Invoke(focused);
@@ -227,6 +231,7 @@ public sealed class Engine
     public void Frame(float deltaTime)
     {
         MakeCurrent();
+        InputWatcher?.BeforeFrame(deltaTime);
         var dt = Math.Clamp(deltaTime, 0f, GameTime.MaxFrame);
         Time.InterfaceDeltaTime = dt;
         Time.InterfaceNow += dt;

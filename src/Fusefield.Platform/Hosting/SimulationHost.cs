@@ -60,6 +60,9 @@ public sealed class SimulationHost
 
     public void Load(string sceneName) => Engine.LoadSceneNow(sceneName);
 
+    /// <summary>Records every following frame and input into a replay file; call after the level loads, before its first frame.</summary>
+    public Replay.ReplayRecorder Record(string path, Replay.ReplayHeader header) => Replay.ReplayRecorder.Attach(Engine, path, header);
+
     public void Resize(int width, int height) => Engine.Screen.SetSize(width, height);
 
     /// <summary>Runs whole frames.</summary>

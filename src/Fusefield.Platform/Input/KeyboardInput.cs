@@ -18,6 +18,9 @@ public sealed class KeyboardInput
     /// <summary>This frame's presses, oldest first.</summary>
     public ReadOnlySpan<KeyPress> Pressed => _frame.AsSpan(0, _frameCount);
 
+    /// <summary>The presses queued for the next frame, oldest first.</summary>
+    internal ReadOnlySpan<KeyPress> Queued => _queued.AsSpan(0, _queuedCount);
+
     /// <summary>Called by the host: a key went down.</summary>
     public void Queue(GameKey key, KeyModifiers modifiers = KeyModifiers.None)
     {

@@ -12,7 +12,7 @@ namespace Fusefield.Platform.Settings;
 /// store starts empty; a save that fails is reported in one log line and leaves the old file as it was.
 /// Nothing here throws for a file problem.
 /// </summary>
-public sealed class FileSettingsStore : ISettingsStore
+public sealed class FileSettingsStore : ISettingsStore, ISettingsListing
 {
     private readonly Action<string> _log;
     private SettingsEntryTable _entries = new();
@@ -45,6 +45,9 @@ public sealed class FileSettingsStore : ISettingsStore
 
     /// <inheritdoc />
     public bool HasKey(string key) => _entries.HasKey(key);
+
+    /// <inheritdoc />
+    public IReadOnlyList<string> Keys() => _entries.Keys();
 
     /// <inheritdoc />
     public int GetInt(string key, int defaultValue = 0) => _entries.GetInt(key, defaultValue);

@@ -4,7 +4,7 @@ namespace Fusefield.Platform.Settings;
 /// A settings store that lives only in memory: for tests, and the fallback when no file store is set.
 /// It counts its flushes so that a test can see when a value was meant to be made durable.
 /// </summary>
-public sealed class MemorySettingsStore : ISettingsStore
+public sealed class MemorySettingsStore : ISettingsStore, ISettingsListing
 {
     private readonly SettingsEntryTable _entries = new();
 
@@ -34,4 +34,7 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     /// <inheritdoc />
     public void Flush() => FlushCount++;
+
+    /// <inheritdoc />
+    public IReadOnlyList<string> Keys() => _entries.Keys();
 }

@@ -7,6 +7,9 @@ internal sealed class SettingsEntryTable
 
     public int Count => _entries.Count;
 
+    /// <summary>Every key, in ordinal order.</summary>
+    public IReadOnlyList<string> Keys() => [.. _entries.Keys.Order(StringComparer.Ordinal)];
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

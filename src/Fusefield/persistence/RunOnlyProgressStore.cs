@@ -8,7 +8,7 @@ namespace Fusefield.Persistence;
 /// usual and the next plain run opens the level the player had reached. Every other key is the
 /// store's own, stored as usual.
 /// </summary>
-public sealed class RunOnlyProgressStore(ISettingsStore stored) : ISettingsStore
+public sealed class RunOnlyProgressStore(ISettingsStore stored) : ISettingsStore, ISettingsListing
 {
     private readonly MemorySettingsStore _run = new();
 
@@ -44,4 +44,8 @@ public sealed class RunOnlyProgressStore(ISettingsStore stored) : ISettingsStore
     }
 
     public void Flush() => stored.Flush();
+
+    /// <summary>The stored keys and the run's own progress keys together.</summary>
+    public IReadOnlyList<string> Keys() =>
+        [.. (stored is ISettingsListing listing ? listing.Keys() : []).Union(_run.Keys()).Order(StringComparer.Ordinal)];
 }
