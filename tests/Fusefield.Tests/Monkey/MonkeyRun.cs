@@ -5,6 +5,8 @@ using Fusefield.Interface;
 using Fusefield.LevelSelect;
 using Fusefield.Platform.Hosting;
 using Fusefield.Platform.Input;
+using Fusefield.Platform.Replay;
+using Fusefield.Platform.Settings;
 
 namespace Fusefield.Tests.Monkey;
 
@@ -22,16 +24,19 @@ public sealed class MonkeyRun
     private readonly TracedScreen _screen = new();
     private readonly BoardInvariants _invariants;
     private readonly int _level;
-    private readonly int _seed;
     private long _frames;
     private int _gesture;
+
+    private readonly string? _replayFile;
+    private readonly ReplayHeader _header;
 
     private MonkeyRun(int level, int seed, string? replayFile)
     {
         _level = level;
-        _seed = seed;
-        _host = new SimulationHost(GameContent.Install, seed: seed);
-        MonkeyReplay.Attach(_host, replayFile);
+        _replayFile = replayFile;
+        var settings = new MemorySettingsStore();
+        _header = MonkeyReplay.Header(seed, level, settings);
+        _host = new SimulationHost(GameContent.Install, settings, seed);
         _invariants = new BoardInvariants(_host.Engine);
     }
 
@@ -64,10 +69,11 @@ public sealed class MonkeyRun
 
     private void Load()
     {
+        _host.Load(LevelFile.SceneName(_level));
+        MonkeyReplay.Attach(_host, _replayFile, _header);
         // The window has the focus when play begins; only then does losing it pause.
         _host.Engine.ReportFocus(true);
-        _host.Load(LevelFile.SceneName(_level));
-        AfterFrame();
+        AfterFrame(counted: false);
     }
 
     private void Do(Gesture g)
@@ -224,17 +230,18 @@ public sealed class MonkeyRun
     }
 
     private int _read;
-    [ThreadStatic] public static Action<string>? Trace;
+    /// <summary>Told every trace line of the runs on this thread with the frame it came in: to watch a case in a test's output.</summary>
+    [ThreadStatic] public static Action<long, string>? Watcher;
     private readonly Dictionary<string, long> _reached = new();
 
-    private void AfterFrame()
+    private void AfterFrame(bool counted = true)
     {
-        _frames++;
+        if (counted) _frames++;
         var lines = _host.TraceLines;
         for (; _read < lines.Count; _read++)
         {
             var line = lines[_read];
-            Trace?.Invoke(_frames + " " + line);
+            Watcher?.Invoke(_frames, line);
             _screen.Read(line);
             _invariants.Read(line);
             var name = TracedScreen.Event(line);
