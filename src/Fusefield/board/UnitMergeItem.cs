@@ -258,6 +258,8 @@ public sealed class UnitMergeItem : Component
 
     public void TriggerStay(Collider other)
     {
+        // A finger let go this frame (Esc, say, while the press goes on) is still reported once before it goes.
+        if (!_isDrag) return;
         var cell = other.Object.GetComponent<Cell>();
         if (cell is null) return;
         if (!_litCells.Contains(cell)) _litCells.Add(cell);

@@ -166,4 +166,38 @@ public sealed class DragMergeTests
         _game.Host.Release();
         Assert.All(_game.Board.Cells, c => Assert.False(c.IsHovered));
     }
+
+    [Theory]
+    [InlineData("Esc")]
+    [InlineData("P")]
+    [InlineData("the focus")]
+    public void AUnitPutBackWhileTheFingerStillPressesLeavesNoCellLit(string what)
+    {
+        // Found by the monkey: a unit sent home mid-drag left the cell under the finger lit.
+        var host = _game.Host;
+        host.PressAndHold(_game.Pixel(0));
+        host.DragTo(_game.Pixel(9), 0.2f);
+        host.Advance(0.2f);
+        Assert.True(_game.Cell(9).IsHovered);
+
+        switch (what)
+        {
+            case "Esc": host.PressKey(Fusefield.Platform.Input.GameKey.Escape); break;
+            case "P": host.PressKey(Fusefield.Platform.Input.GameKey.P); break;
+            default:
+                host.Engine.ReportFocus(true);
+                host.Engine.ReportFocus(false);
+                host.Frames(1);
+                break;
+        }
+        host.Advance(0.3f);
+
+        Assert.False(_game.UnitAt(0)!.IsDrag);
+        Assert.All(_game.Board.Cells, c => Assert.False(c.IsHovered));
+        host.Release();
+        if (what != "Esc") host.PressKey(Fusefield.Platform.Input.GameKey.Escape);
+        host.Advance(0.3f);
+        Assert.All(_game.Board.Cells, c => Assert.False(c.IsHovered));
+        Assert.Same(_game.Cell(0), _game.UnitAt(0)!.OldCell);
+    }
 }

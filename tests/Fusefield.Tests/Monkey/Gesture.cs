@@ -37,6 +37,11 @@ public sealed record Gesture(GestureKind Kind, int A = 0, int B = 0, int C = 0, 
     public static Gesture Resize(int shape) => new(GestureKind.Resize, shape);
     public static Gesture Focus(int frames) => new(GestureKind.Focus, frames);
     public static Gesture Wait(int frames) => new(GestureKind.Wait, frames);
+    public static Gesture Lag(int frames, int milliseconds) => new(GestureKind.Lag, frames, milliseconds);
+    public static Gesture DragCellWith(int from, int to, int interruption) => new(GestureKind.DragCellWith, from, to, interruption);
+
+    /// <summary>The interruptions a held drag can meet: each key, each window shape, then the focus lost.</summary>
+    public static int Interruptions => Keys.Length + Shapes.Length + 1;
 
     public override string ToString()
     {
@@ -58,6 +63,8 @@ public sealed record Gesture(GestureKind Kind, int A = 0, int B = 0, int C = 0, 
             GestureKind.Resize => string.Create(c, $"Gesture.Resize({A})"),
             GestureKind.Focus => string.Create(c, $"Gesture.Focus({A})"),
             GestureKind.Wait => string.Create(c, $"Gesture.Wait({A})"),
+            GestureKind.Lag => string.Create(c, $"Gesture.Lag({A}, {B})"),
+            GestureKind.DragCellWith => string.Create(c, $"Gesture.DragCellWith({A}, {B}, {C})"),
             _ => Kind.ToString(),
         };
     }

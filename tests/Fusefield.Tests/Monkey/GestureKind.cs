@@ -47,4 +47,13 @@ public enum GestureKind
 
     /// <summary>A frames with nothing pressed.</summary>
     Wait,
+
+    /// <summary>A frames of B milliseconds each, as a window that stutters feeds them.</summary>
+    Lag,
+
+    /// <summary>
+    /// A long press on cell A, then, with the unit held, interruption C (a key of <see cref="Gesture.Keys"/>,
+    /// then a shape of <see cref="Gesture.Shapes"/>, then the focus lost and found), then a drag to cell B and a release there.
+    /// </summary>
+    DragCellWith,
 }

@@ -30,6 +30,8 @@ public static class MonkeyGestures
         (10, Gen.Int[1, 30].Select(Gesture.Focus)),
         (80, Gen.Int[1, 40].Select(Gesture.Wait)),
         (50, Gen.Int[60, 900].Select(Gesture.Wait)),
+        (20, Gen.Select(Gen.Int[1, 60], Gen.Frequency((3, Gen.Int[4, 50]), (1, Gen.Int[50, 400])), Gesture.Lag)),
+        (40, Gen.Select(CellIndex, CellIndex, Gen.Int[0, Gesture.Interruptions - 1], Gesture.DragCellWith)),
         // Rare: the run ends here.
         (1, Gen.Const(new Gesture(GestureKind.TapButton, Gesture.Buttons.Length - 1))),
         (1, Gen.Const(Gesture.Key(GameKey.Q, ctrl: true))));

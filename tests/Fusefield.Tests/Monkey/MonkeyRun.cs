@@ -151,7 +151,51 @@ public sealed class MonkeyRun
             case GestureKind.Wait:
                 Frames(Math.Max(1, g.A));
                 break;
+            case GestureKind.Lag:
+                _host.FrameLength = Math.Clamp(g.B, 1, 1000) / 1000f;
+                try
+                {
+                    Frames(Math.Max(1, g.A));
+                }
+                finally
+                {
+                    _host.FrameLength = SimulationHost.DefaultFrame;
+                }
+                break;
+            case GestureKind.DragCellWith:
+                if (_screen.Cell(g.A) is not { } grabbed) { Frames(1); break; }
+                Press(grabbed);
+                Frames(36);
+                Interrupt(g.C);
+                if (_screen.Cell(g.B) is { } onto) Slide(onto, 12);
+                Frames(6);
+                Release();
+                break;
         }
+    }
+
+    // Whatever may come while a unit is held: a key, a resize, the focus lost and found.
+    private void Interrupt(int which)
+    {
+        which = Math.Clamp(which, 0, Gesture.Interruptions - 1);
+        if (which < Gesture.Keys.Length)
+        {
+            _host.PressKey(Gesture.Keys[which]);
+            AfterFrame();
+        }
+        else if (which < Gesture.Keys.Length + Gesture.Shapes.Length)
+        {
+            var (w, h) = Gesture.Shapes[which - Gesture.Keys.Length];
+            _host.Resize(w, h);
+            Frames(1);
+        }
+        else
+        {
+            _host.Engine.ReportFocus(false);
+            Frames(3);
+            _host.Engine.ReportFocus(true);
+        }
+        Frames(3);
     }
 
     private static int Tenths(int tenths) => Math.Max(1, tenths * FramesPerTenth);
