@@ -311,20 +311,22 @@ public sealed class UnitMergeItem : Component
         Release(_currentCell);
     }
 
+    /// <summary>
+    /// Ends a hold with no move at all, for a unit that has died in the hand (carried over a blade): the
+    /// board is free again, and the press that goes on, and its release, take it nowhere.
+    /// </summary>
+    public void LetGo()
+    {
+        _isDown = false;
+        _downTime = 0f;
+        if (_isDrag) EndHold();
+    }
+
     // The end of a hold, whatever lifted the unit: a move, merge or swap onto the target, else back home.
     private void Release(Cell? target)
     {
-        _isDrag = false;
-        _heldBy = HoldSource.None;
-        if (_cellField is not null) _cellField.IsDownOverUnit = false;
+        EndHold();
         _unitMergeFeedbacks?.UpFeedbacksPlay();
-        if (_finger is not null)
-        {
-            Object.Scene.Remove(_finger.Object);
-            _finger = null;
-        }
-        _currentCell?.HoverCell(false);
-        ClearLitCells();
 
         // A cell another unit is on its way to is taken, though that unit has not arrived.
         if (target is not null && target.GetUnit != this && target.ReservedFor is null)
@@ -335,6 +337,20 @@ public sealed class UnitMergeItem : Component
             return;
         }
         ReturnHome();
+    }
+
+    private void EndHold()
+    {
+        _isDrag = false;
+        _heldBy = HoldSource.None;
+        if (_cellField is not null) _cellField.IsDownOverUnit = false;
+        if (_finger is not null)
+        {
+            Object.Scene.Remove(_finger.Object);
+            _finger = null;
+        }
+        _currentCell?.HoverCell(false);
+        ClearLitCells();
     }
 
     private void ReturnHome()

@@ -1,0 +1,39 @@
+using Fusefield.Platform.Input;
+
+namespace Fusefield.Tests.Monkey;
+
+/// <summary>Gesture lists the monkey once broke the board with, shrunk as it printed them; each must play through with every invariant kept.</summary>
+public sealed class MonkeyRegressionTests
+{
+    public static TheoryData<string, int, int, Gesture[]> Cases() => new()
+    {
+        // A tap-held unit put back by Esc left the cell it had hovered lit.
+        {
+            "tap-held unit put back by Esc", 5, 76358,
+            [
+                Gesture.HoldCell(15, 7), Gesture.Sweep(0, 11, 2, 15), Gesture.TapCard(3), Gesture.HoldCell(11, 9), Gesture.DragCellOut(0, 88, 599, 0),
+                Gesture.Focus(13), Gesture.HoldCell(15, 8), Gesture.Resize(2), Gesture.HoldCell(6, 9), Gesture.TapTile(3), Gesture.DragCell(7, 10, 6, 5),
+                Gesture.TapCell(14), Gesture.DragCell(15, 1, 7, 3), Gesture.Key(GameKey.Escape), Gesture.Wait(61),
+            ]
+        },
+        // Esc sent a long-pressed unit home while the press went on; the finger's last report lit a cell again.
+        { "Esc while a long press holds a unit", 1, 55321, [Gesture.Wait(24), Gesture.Key(GameKey.Escape), Gesture.Key(GameKey.Escape), Gesture.DragCellWith(6, 10, 6)] },
+        // A unit carried over a blade died in the hand and the board went on holding it.
+        {
+            "a unit dies in the hand on a blade", 13, 56261,
+            [
+                Gesture.Wait(37), Gesture.TapCard(2), Gesture.TapCard(3), Gesture.DragCellWith(13, 7, 19), Gesture.DragCell(8, 10, 10, 5),
+                Gesture.DragCellOut(0, 267, 444, 6), Gesture.TapStart(), Gesture.Wait(854), Gesture.DragCellOut(10, 791, 310, 8), Gesture.Wait(120),
+            ]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheBoardKeepsItsInvariants(string what, int level, int seed, Gesture[] gestures)
+    {
+        _ = what;
+        var figures = MonkeyRun.Play(level, seed, gestures);
+        Assert.Equal(gestures.Length, figures.Gestures);
+    }
+}
