@@ -26,6 +26,19 @@ public sealed class MonkeyRegressionTests
                 Gesture.DragCellOut(0, 267, 444, 6), Gesture.TapStart(), Gesture.Wait(854), Gesture.DragCellOut(10, 791, 310, 8), Gesture.Wait(120),
             ]
         },
+        // A unit that could not reach its cell after a won wave was set down on it, then pushed off again in the last step of its walk.
+        {
+            "a unit set down on its cell after a walk back that got stuck", 9, 14376,
+            [
+                Gesture.Key(GameKey.F1), Gesture.DragCellWith(12, 13, 9), Gesture.Key(GameKey.Tab), Gesture.Sweep(2, 2, 3, 7), Gesture.DragCellWith(13, 12, 2),
+                Gesture.TapCard(0), Gesture.Sweep(0, 4, 9), Gesture.TapStart(), Gesture.Wait(11), Gesture.DragCell(1, 5, 7, 4), Gesture.Key(GameKey.P),
+                Gesture.TapStart(), Gesture.HoldCell(4, 1), Gesture.TapCard(0), Gesture.TapCell(13), Gesture.TapPixel(753, 236),
+                Gesture.DragPixel(102, 923, 951, 323), Gesture.TapPixel(75, 236), Gesture.Wait(14), Gesture.TapStart(), Gesture.DragCellOut(0, 902, 347, 3),
+                Gesture.Key(GameKey.R), Gesture.DragCell(3, 10, 9, 4), Gesture.Key(GameKey.Digit2), Gesture.DragCell(7, 4, 5, 3), Gesture.Sweep(4, 4, 13),
+                Gesture.TapCard(1), Gesture.Sweep(2, 1, 11, 3), Gesture.DragCell(1, 8, 6, 2), Gesture.TapButton("privacy"), Gesture.DragCell(9, 12, 6, 1),
+                Gesture.DragCell(4, 15, 9, 5), Gesture.TapStart(), Gesture.Wait(774),
+            ]
+        },
     };
 
     [Theory]
