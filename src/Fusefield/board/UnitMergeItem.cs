@@ -333,7 +333,9 @@ public sealed class UnitMergeItem : Component
         {
             if (!target.IsAddUnit) MoveToEmpty(target);
             else if (target.GetUnit!.GetId == _id) Merge(target);
-            else Swap(target);
+            // One still walking back to its cell would walk on to its old place and stand off its new cell.
+            else if (target.GetUnit.CanPickUp && !target.GetUnit.IsMoving) Swap(target);
+            else ReturnHome();
             return;
         }
         ReturnHome();

@@ -39,6 +39,17 @@ public sealed class MonkeyRegressionTests
                 Gesture.DragCell(4, 15, 9, 5), Gesture.TapStart(), Gesture.Wait(774),
             ]
         },
+        // A unit dropped on one still walking back to its cell swapped with it; the other walked on to its old place, off its new cell.
+        {
+            "a drop on a unit still walking back", 8, 93762,
+            [
+                Gesture.TapCell(13), Gesture.Sweep(6, 1, 2, 11), Gesture.Wait(7), Gesture.Wait(39), Gesture.Sweep(4, 12, 4), Gesture.TapStart(),
+                Gesture.Key(GameKey.Space), Gesture.TapPixel(936, 967), Gesture.DragCell(8, 7, 8, 2), Gesture.TapButton("levels"),
+                Gesture.DragCellWith(9, 7, 22), Gesture.TapCell(14), Gesture.TapCard(3), Gesture.TapCard(0), Gesture.TapCard(2),
+                Gesture.DragCell(6, 2, 7, 2), Gesture.TapPixel(898, 609), Gesture.TapStart(), Gesture.Lag(31, 4), Gesture.TapCard(0),
+                Gesture.Wait(580), Gesture.DragCell(7, 4, 10, 1), Gesture.DragCell(13, 8, 10, 1), Gesture.DragPixel(469, 271, 16, 531),
+            ]
+        },
     };
 
     [Theory]
