@@ -331,10 +331,13 @@ public sealed class UnitMergeItem : Component
         // A cell another unit is on its way to is taken, though that unit has not arrived.
         if (target is not null && target.GetUnit != this && target.ReservedFor is null)
         {
-            if (!target.IsAddUnit) MoveToEmpty(target);
-            else if (target.GetUnit!.GetId == _id) Merge(target);
+            var there = target.GetUnit;
+            if (there is null) MoveToEmpty(target);
+            // One flying into a sweep's merge is spoken for: taken here, that merge would never come.
+            else if (there.IsLeaving) ReturnHome();
+            else if (there.GetId == _id) Merge(target);
             // One still walking back to its cell would walk on to its old place and stand off its new cell.
-            else if (target.GetUnit.CanPickUp && !target.GetUnit.IsMoving) Swap(target);
+            else if (there.CanPickUp && !there.IsMoving) Swap(target);
             else ReturnHome();
             return;
         }
