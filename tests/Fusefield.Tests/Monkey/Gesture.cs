@@ -39,6 +39,7 @@ public sealed record Gesture(GestureKind Kind, int A = 0, int B = 0, int C = 0, 
     public static Gesture Wait(int frames) => new(GestureKind.Wait, frames);
     public static Gesture Lag(int frames, int milliseconds) => new(GestureKind.Lag, frames, milliseconds);
     public static Gesture DragCellWith(int from, int to, int interruption) => new(GestureKind.DragCellWith, from, to, interruption);
+    public static Gesture KeyRun(GameKey a, GameKey b, GameKey c) => new(GestureKind.KeyRun, Array.IndexOf(Keys, a), Array.IndexOf(Keys, b), Array.IndexOf(Keys, c));
 
     /// <summary>The interruptions a held drag can meet: each key, each window shape, then the focus lost.</summary>
     public static int Interruptions => Keys.Length + Shapes.Length + 1;
@@ -65,6 +66,7 @@ public sealed record Gesture(GestureKind Kind, int A = 0, int B = 0, int C = 0, 
             GestureKind.Wait => string.Create(c, $"Gesture.Wait({A})"),
             GestureKind.Lag => string.Create(c, $"Gesture.Lag({A}, {B})"),
             GestureKind.DragCellWith => string.Create(c, $"Gesture.DragCellWith({A}, {B}, {C})"),
+            GestureKind.KeyRun => $"Gesture.KeyRun(GameKey.{Keys[A]}, GameKey.{Keys[B]}, GameKey.{Keys[C]})",
             _ => Kind.ToString(),
         };
     }

@@ -56,4 +56,7 @@ public enum GestureKind
     /// then a shape of <see cref="Gesture.Shapes"/>, then the focus lost and found), then a drag to cell B and a release there.
     /// </summary>
     DragCellWith,
+
+    /// <summary>Keys <see cref="Gesture.Keys"/>[A], [B] and [C] in three frames running, as fast fingers type them.</summary>
+    KeyRun,
 }

@@ -13,6 +13,9 @@ public static class MonkeyGestures
     private static readonly Gen<int> CellIndex = Gen.Int[0, 15];
     private static readonly Gen<int> Permille = Gen.Int[0, 999];
 
+    // The keyboard's board play: the arrows, Enter and Space, and Esc.
+    private static readonly Gen<int> BoardKey = Gen.Int[0, 6];
+
     public static readonly Gen<Gesture> One = Gen.Frequency(
         (120, CellIndex.Select(Gesture.TapCell)),
         (60, Gen.Select(CellIndex, Gen.Int[0, 12], Gesture.HoldCell)),
@@ -26,6 +29,7 @@ public static class MonkeyGestures
         (40, Gen.Select(Permille, Permille, Gesture.TapPixel)),
         (20, Gen.Select(Permille, Permille, Permille, Permille, Gesture.DragPixel)),
         (100, Gen.Int[0, Gesture.Keys.Length - 1].Select(k => new Gesture(GestureKind.Key, k))),
+        (30, Gen.Select(BoardKey, BoardKey, BoardKey, (a, b, c) => new Gesture(GestureKind.KeyRun, a, b, c))),
         (20, Gen.Int[0, Gesture.Shapes.Length - 1].Select(Gesture.Resize)),
         (10, Gen.Int[1, 30].Select(Gesture.Focus)),
         (80, Gen.Int[1, 40].Select(Gesture.Wait)),

@@ -137,6 +137,14 @@ public sealed class MonkeyRun
                 AfterFrame();
                 Frames(1);
                 break;
+            case GestureKind.KeyRun:
+                foreach (var k in new[] { g.A, g.B, g.C })
+                {
+                    _host.PressKey(Gesture.Keys[Math.Clamp(k, 0, Gesture.Keys.Length - 1)]);
+                    AfterFrame();
+                }
+                Frames(1);
+                break;
             case GestureKind.Resize:
                 var (w, h) = Gesture.Shapes[Math.Clamp(g.A, 0, Gesture.Shapes.Length - 1)];
                 _host.Resize(w, h);
