@@ -1,7 +1,7 @@
 using System.Globalization;
 using Fusefield.Benchmarks;
 
-// dotnet run -c Release --project benchmarks/Fusefield.Benchmarks -- bdn [BenchmarkDotNet arguments] | battle [STEPS [SIDE [no-damage]]] | battle-mixed [STEPS [SIDE [no-damage]]] | battle-curve [STEPS] | battle-profile [SECONDS [SIDE]] | battle-allocations [STEPS [SIDE [no-damage]]] | battle-mixed-allocations [STEPS [SIDE [no-damage]]] | playthrough [RUNS] | ragdolls [ROUNDS] | balance [SEEDS] | winning-playthrough [RUNS]
+// dotnet run -c Release --project benchmarks/Fusefield.Benchmarks -- bdn [BenchmarkDotNet arguments] | battle [STEPS [SIDE [no-damage]]] | battle-mixed [STEPS [SIDE [no-damage]]] | battle-curve [STEPS] | battle-profile [SECONDS [SIDE]] | battle-allocations [STEPS [SIDE [no-damage]]] | battle-mixed-allocations [STEPS [SIDE [no-damage]]] | playthrough [RUNS] | ragdolls [ROUNDS] | balance [SEEDS] | winning-playthrough [RUNS] | monkey [GESTURES [SEED]]
 var what = args.Length > 0 ? args[0] : "battle";
 var steps = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 1000;
 // The army size a side and the damage switch of the battle commands; fifty a side with damage on by default.
@@ -39,9 +39,11 @@ switch (what)
         return BalanceCommand.Run(args.Length > 1 ? steps : 5);
     case "winning-playthrough":
         return WinningPlaythrough.Run(args.Length > 1 ? steps : 5);
+    case "monkey":
+        return MonkeyCommand.Run(args.Length > 1 ? steps : 3000, args.Length > 2 ? args[2] : null);
     case "ragdolls":
         return RagdollBenchmark.Run(args.Length > 1 ? steps : 20);
     default:
-        Console.Error.WriteLine("usage: Fusefield.Benchmarks bdn [--filter PATTERN] | battle [STEPS [SIDE [no-damage]]] | battle-mixed [STEPS [SIDE [no-damage]]] | battle-curve [STEPS] | battle-profile [SECONDS [SIDE]] | battle-allocations [STEPS [SIDE [no-damage]]] | battle-mixed-allocations [STEPS [SIDE [no-damage]]] | playthrough [RUNS] | ragdolls [ROUNDS] | balance [SEEDS] | winning-playthrough [RUNS]");
+        Console.Error.WriteLine("usage: Fusefield.Benchmarks bdn [--filter PATTERN] | battle [STEPS [SIDE [no-damage]]] | battle-mixed [STEPS [SIDE [no-damage]]] | battle-curve [STEPS] | battle-profile [SECONDS [SIDE]] | battle-allocations [STEPS [SIDE [no-damage]]] | battle-mixed-allocations [STEPS [SIDE [no-damage]]] | playthrough [RUNS] | ragdolls [ROUNDS] | balance [SEEDS] | winning-playthrough [RUNS] | monkey [GESTURES [SEED]]");
         return 2;
 }

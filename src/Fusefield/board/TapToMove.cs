@@ -84,6 +84,15 @@ public sealed class TapToMove : Component
         _lit = null;
     }
 
+    // Whatever put the held unit back (Esc, P, the focus, the panel's keys), its lit target goes with it;
+    // on interface time, so it goes while the game stands too.
+    protected override void OnInterfaceFrame()
+    {
+        if (_lit is null || _cellField?.HeldUnit is { HeldBy: HoldSource.Tap }) return;
+        _lit.HoverCell(false);
+        _lit = null;
+    }
+
     private void Hover(CellField board, UnitMergeItem held, Vector2 at)
     {
         var cell = CellUnder(board, at);

@@ -258,6 +258,8 @@ public sealed class UnitMergeItem : Component
 
     public void TriggerStay(Collider other)
     {
+        // A finger let go this frame (Esc, say, while the press goes on) is still reported once before it goes.
+        if (!_isDrag) return;
         var cell = other.Object.GetComponent<Cell>();
         if (cell is null) return;
         if (!_litCells.Contains(cell)) _litCells.Add(cell);
@@ -309,13 +311,44 @@ public sealed class UnitMergeItem : Component
         Release(_currentCell);
     }
 
+    /// <summary>
+    /// Ends a hold with no move at all, for a unit that has died in the hand (carried over a blade): the
+    /// board is free again, and the press that goes on, and its release, take it nowhere.
+    /// </summary>
+    public void LetGo()
+    {
+        _isDown = false;
+        _downTime = 0f;
+        if (_isDrag) EndHold();
+    }
+
     // The end of a hold, whatever lifted the unit: a move, merge or swap onto the target, else back home.
     private void Release(Cell? target)
+    {
+        EndHold();
+        _unitMergeFeedbacks?.UpFeedbacksPlay();
+
+        // A cell another unit is on its way to is taken, though that unit has not arrived.
+        if (target is not null && target.GetUnit != this && target.ReservedFor is null)
+        {
+            var there = target.GetUnit;
+            if (there is null) MoveToEmpty(target);
+            // One flying into a sweep's merge is spoken for: taken here, that merge would never come.
+            else if (there.IsLeaving) ReturnHome();
+            else if (there.GetId == _id) Merge(target);
+            // One still walking back to its cell would walk on to its old place and stand off its new cell.
+            else if (there.CanPickUp && !there.IsMoving) Swap(target);
+            else ReturnHome();
+            return;
+        }
+        ReturnHome();
+    }
+
+    private void EndHold()
     {
         _isDrag = false;
         _heldBy = HoldSource.None;
         if (_cellField is not null) _cellField.IsDownOverUnit = false;
-        _unitMergeFeedbacks?.UpFeedbacksPlay();
         if (_finger is not null)
         {
             Object.Scene.Remove(_finger.Object);
@@ -323,16 +356,6 @@ public sealed class UnitMergeItem : Component
         }
         _currentCell?.HoverCell(false);
         ClearLitCells();
-
-        // A cell another unit is on its way to is taken, though that unit has not arrived.
-        if (target is not null && target.GetUnit != this && target.ReservedFor is null)
-        {
-            if (!target.IsAddUnit) MoveToEmpty(target);
-            else if (target.GetUnit!.GetId == _id) Merge(target);
-            else Swap(target);
-            return;
-        }
-        ReturnHome();
     }
 
     private void ReturnHome()

@@ -44,6 +44,8 @@ public abstract class PlayerUnit : UnitBase
     public override void Death()
     {
         base.Death();
+        // A unit carried over a blade dies in the hand: the hold ends here, so its release moves nothing.
+        _unitMergeItem?.LetGo();
         var home = _unitMergeItem?.OldCell;
         home?.RemoveUnit();
         _battleManager?.EndGameCheck();

@@ -378,7 +378,10 @@ public abstract class UnitBase : Component
                 Engine.Log.Info($"{Object.Name} cannot reach its cell; it is set down there");
                 _agent?.Warp(pos);
                 Transform.Position = pos;
-                distance = 0f;
+                // Its walk ends here: one more step with the agent on, and whatever kept it off the cell pushes it off again.
+                _animatorUnit?.SetMoveAnimation(false);
+                EndBattle();
+                yield break;
             }
             yield return Wait.PhysicsStep;
         }

@@ -166,4 +166,79 @@ public sealed class DragMergeTests
         _game.Host.Release();
         Assert.All(_game.Board.Cells, c => Assert.False(c.IsHovered));
     }
+
+    [Theory]
+    [InlineData("Esc")]
+    [InlineData("P")]
+    [InlineData("the focus")]
+    public void AUnitPutBackWhileTheFingerStillPressesLeavesNoCellLit(string what)
+    {
+        // Found by the monkey: a unit sent home mid-drag left the cell under the finger lit.
+        var host = _game.Host;
+        host.PressAndHold(_game.Pixel(0));
+        host.DragTo(_game.Pixel(9), 0.2f);
+        host.Advance(0.2f);
+        Assert.True(_game.Cell(9).IsHovered);
+
+        switch (what)
+        {
+            case "Esc": host.PressKey(Fusefield.Platform.Input.GameKey.Escape); break;
+            case "P": host.PressKey(Fusefield.Platform.Input.GameKey.P); break;
+            default:
+                host.Engine.ReportFocus(true);
+                host.Engine.ReportFocus(false);
+                host.Frames(1);
+                break;
+        }
+        host.Advance(0.3f);
+
+        Assert.False(_game.UnitAt(0)!.IsDrag);
+        Assert.All(_game.Board.Cells, c => Assert.False(c.IsHovered));
+        host.Release();
+        if (what != "Esc") host.PressKey(Fusefield.Platform.Input.GameKey.Escape);
+        host.Advance(0.3f);
+        Assert.All(_game.Board.Cells, c => Assert.False(c.IsHovered));
+        Assert.Same(_game.Cell(0), _game.UnitAt(0)!.OldCell);
+    }
+
+    [Fact]
+    public void AUnitThatDiesInTheHandOnABladeLetsTheBoardGo()
+    {
+        // Found by the monkey: the board went on thinking a unit was held, and took no lift and no card again.
+        var blade = new Vector3(5.9f, 0f, -3.6f);
+        var level = Fusefield.Content.Levels.LevelFileReader.Read(Path.Combine(Fusefield.Content.GameContent.DefaultLevelsFolder, "level_01.json"));
+        level.Level = 94;
+        level.Enemies = new();
+        level.Board.StartUnits = [new() { Kind = 0, Lvl = 1 }, new() { Kind = 1, Lvl = 1 }];
+        level.KillingTriggers = [new() { Position = blade, Size = new Vector3(2.4f, 6f, 2.4f) }];
+        var game = new GameFixture(Fusefield.Content.Levels.LevelFile.SceneName(94), extra: e => Fusefield.Content.GameContent.RegisterLevel(e, level));
+        game.WaitForPlacement();
+        var host = game.Host;
+        var over = host.Engine.MainCamera!.WorldToScreenPoint(blade + new Vector3(0f, 1f, 0f));
+        var card = TracePlayer.Pixel(host.TraceLines.First(l => l.StartsWith("trace card-offered ", StringComparison.Ordinal)));
+
+        host.PressAndHold(game.Pixel(0));
+        host.DragTo(new Vector2(over.X, over.Y), 0.3f);
+        Assert.True(host.RunUntil(() => host.TraceLines.Any(l => l.StartsWith("trace unit-died side=player kind=0 ", StringComparison.Ordinal)), 2f));
+        Assert.False(game.Board.IsDownOverUnit);
+        // Dragged on and let go over an empty cell, the dead unit goes nowhere.
+        var died = host.TraceLines.Count;
+        host.DragTo(game.Pixel(5), 0.3f);
+        host.Advance(0.3f);
+        host.Release();
+        host.Advance(0.3f);
+        Assert.Null(game.UnitAt(5));
+        Assert.Null(game.Cell(5).ReservedFor);
+        Assert.DoesNotContain(host.TraceLines.Skip(died), l => l.StartsWith("trace unit-moved ", StringComparison.Ordinal) || l.StartsWith("trace unit-returned ", StringComparison.Ordinal));
+        Assert.All(game.Board.Cells, c => Assert.False(c.IsHovered));
+
+        // The other unit lifts, and a card places its units.
+        var from = host.TraceLines.Count;
+        host.PressAndHold(game.Pixel(1));
+        host.Release();
+        host.Advance(0.3f);
+        new TracePlayer(host).Tap(card);
+        Assert.Contains(host.TraceLines.Skip(from), l => l.StartsWith("trace unit-picked-up kind=1 ", StringComparison.Ordinal));
+        Assert.Contains(host.TraceLines.Skip(from), l => l.StartsWith("trace card-used ", StringComparison.Ordinal));
+    }
 }

@@ -269,4 +269,23 @@ public sealed class SweepTests
         Assert.Equal(8, game.UnitAt(1)!.Lvl);
         Assert.Null(game.UnitAt(0));
     }
+
+    [Fact]
+    public void AUnitDroppedByTheKeyboardOnOneFlyingIntoASweepsMergeGoesHomeAndTheMergeComes()
+    {
+        var game = Board((1, 2), (1, 2), (1, 2));
+        var host = game.Host;
+        var lifted = game.UnitAt(0)!;
+        Sweep(game, 1, 2);
+        // Within the flight: the cursor's unit lifted, moved over the flying unit's cell and dropped.
+        host.PressKey(Fusefield.Platform.Input.GameKey.Enter);
+        host.PressKey(Fusefield.Platform.Input.GameKey.Right);
+        host.PressKey(Fusefield.Platform.Input.GameKey.Enter);
+        host.Advance(0.8f);
+
+        Assert.Contains(host.TraceLines, l => l.StartsWith("trace group-merged kind=1 lvl=4 cell=2 count=2 ", StringComparison.Ordinal));
+        Assert.Same(lifted, game.UnitAt(0));
+        Assert.Equal(4, game.UnitAt(2)!.Lvl);
+        Assert.Equal(2, UnitsInScene(game).Length);
+    }
 }

@@ -117,4 +117,37 @@ public sealed class TapToMoveTests
         // Off, the click is the sweep's tap selection, as it always was.
         Assert.Equal(tapToMove ? 0 : 1, Lines(game, start, "unit-selected").Count());
     }
+
+    [Theory]
+    [InlineData("Esc")]
+    [InlineData("P")]
+    [InlineData("the focus")]
+    public void WhateverPutsATapHeldUnitBackTakesTheLitTargetWithIt(string what)
+    {
+        // Found by the monkey: the unit went home, but the cell it had hovered stayed lit.
+        var game = Board(tapToMove: true);
+        Click(game, game.Pixel(4));
+        game.Host.MovePointer(game.Pixel(9));
+        game.Host.Frames(2);
+        Assert.True(game.Cell(9).IsHovered);
+
+        switch (what)
+        {
+            case "Esc": game.Host.PressKey(GameKey.Escape); break;
+            case "P": game.Host.PressKey(GameKey.P); break;
+            default:
+                game.Host.Engine.ReportFocus(true);
+                game.Host.Engine.ReportFocus(false);
+                game.Host.Frames(1);
+                break;
+        }
+        game.Host.Frames(1);
+
+        // While the panel stands over the board too.
+        Assert.All(game.Board.Cells, c => Assert.False(c.IsHovered));
+        Assert.False(game.UnitAt(4)!.IsDrag);
+        game.Host.PressKey(GameKey.Escape);
+        game.Host.Advance(0.3f);
+        Assert.All(game.Board.Cells, c => Assert.False(c.IsHovered));
+    }
 }
