@@ -86,7 +86,6 @@ public static class BoardScreenMap
     // min y, max x, max y; every pixel when a corner is not in front of the camera.
     internal static Vector4 PickArea(Engine engine, Camera camera, Cell cell)
     {
-        var everywhere = new Vector4(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         if (cell.GetUnit is { } unit)
@@ -113,15 +112,27 @@ public static class BoardScreenMap
             var reach = new Vector3(UnitRadius, UnitHeight * 0.5f, UnitRadius);
             (min, max) = (rest - reach, rest + reach);
         }
+        return ScreenAreaOf(camera, min, max);
+    }
+
+    /// <summary>Every pixel: the area of a box the camera cannot place on the screen.</summary>
+    internal static readonly Vector4 Everywhere = new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+
+    /// <summary>
+    /// The screen rectangle (min x, min y, max x, max y) round a world box's eight corners, grown by a
+    /// pixel; every pixel when the box is not finite or a corner is not in front of the camera.
+    /// </summary>
+    internal static Vector4 ScreenAreaOf(Camera camera, Vector3 min, Vector3 max)
+    {
         if (!float.IsFinite(min.X) || !float.IsFinite(min.Y) || !float.IsFinite(min.Z)
-            || !float.IsFinite(max.X) || !float.IsFinite(max.Y) || !float.IsFinite(max.Z)) return everywhere;
+            || !float.IsFinite(max.X) || !float.IsFinite(max.Y) || !float.IsFinite(max.Z)) return Everywhere;
 
         var area = new Vector4(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
         for (var corner = 0; corner < 8; corner++)
         {
             var p = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
             var screen = camera.WorldToScreenPoint(p);
-            if (!(screen.Z > camera.Near) || !float.IsFinite(screen.X) || !float.IsFinite(screen.Y)) return everywhere;
+            if (!(screen.Z > camera.Near) || !float.IsFinite(screen.X) || !float.IsFinite(screen.Y)) return Everywhere;
             area = new Vector4(MathF.Min(area.X, screen.X), MathF.Min(area.Y, screen.Y), MathF.Max(area.Z, screen.X), MathF.Max(area.W, screen.Y));
         }
         return area + new Vector4(-1f, -1f, 1f, 1f);

@@ -268,7 +268,7 @@ public sealed class CellField : Component
     private int UnitsFingerprint(Cell cell)
     {
         var camera = Engine.MainCamera;
-        var picks = camera is null ? Everywhere : BoardScreenMap.PickArea(Engine, camera, cell);
+        var picks = camera is null ? BoardScreenMap.Everywhere : BoardScreenMap.PickArea(Engine, camera, cell);
         var hash = new HashCode();
         foreach (var c in _cells)
         {
@@ -281,8 +281,6 @@ public sealed class CellField : Component
         }
         return hash.ToHashCode();
     }
-
-    private static readonly Vector4 Everywhere = new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
 
     private readonly List<Collider> _drawnColliders = new();
 
@@ -303,17 +301,7 @@ public sealed class CellField : Component
         }
         _drawnColliders.Clear();
         if (!(min.X <= max.X)) return new Vector4(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
-        if (!float.IsFinite(min.X) || !float.IsFinite(min.Y) || !float.IsFinite(min.Z)
-            || !float.IsFinite(max.X) || !float.IsFinite(max.Y) || !float.IsFinite(max.Z)) return Everywhere;
-        var area = new Vector4(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
-        for (var corner = 0; corner < 8; corner++)
-        {
-            var p = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
-            var screen = camera.WorldToScreenPoint(p);
-            if (!(screen.Z > camera.Near) || !float.IsFinite(screen.X) || !float.IsFinite(screen.Y)) return Everywhere;
-            area = new Vector4(MathF.Min(area.X, screen.X), MathF.Min(area.Y, screen.Y), MathF.Max(area.Z, screen.X), MathF.Max(area.W, screen.Y));
-        }
-        return area + new Vector4(-1f, -1f, 1f, 1f);
+        return BoardScreenMap.ScreenAreaOf(camera, min, max);
     }
 
     private static bool Overlap(Vector4 a, Vector4 b) => a.X <= b.Z && b.X <= a.Z && a.Y <= b.W && b.Y <= a.W;
