@@ -29,10 +29,10 @@ public sealed class PauseWindowTests
         await X11Tools.Run(screen.Display, "xdotool", "keydown", "--window", window, "ctrl");
         await Task.Delay(300);
         await Key(screen.Display, window, "q");
-        await Task.Delay(300);
-        await X11Tools.Run(screen.Display, "xdotool", "keyup", "--window", window, "ctrl");
+        // Ctrl stays down until the game has gone: a loaded machine's frame can outlast a hand's hold.
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
         await game.WaitForExitAsync(limit.Token);
+        await X11Tools.Run(screen.Display, "xdotool", "keyup", "ctrl");
         Assert.Equal(0, game.ExitCode);
     }
 

@@ -38,11 +38,11 @@ public sealed partial class ReplayWindowTests
                 await Xdo(screen.Display, "keydown", "--window", window, "ctrl");
                 await Task.Delay(300);
                 await Xdo(screen.Display, "key", "--window", window, "q");
-                await Task.Delay(300);
-                // The window may be gone by now.
-                await X11Tools.Run(screen.Display, "xdotool", "keyup", "--window", window, "ctrl");
+                // Ctrl stays down until the game has gone: on a loaded machine a frame can take longer than
+                // a hand holds a key, and a Ctrl let go before the frame that reads the Q would make it a plain Q.
                 using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
                 await run.Process.WaitForExitAsync(limit.Token);
+                await X11Tools.Run(screen.Display, "xdotool", "keyup", "ctrl");
                 Assert.Equal(0, run.Process.ExitCode);
                 recorded = [.. run.Lines];
             }
