@@ -72,22 +72,32 @@ public static class PlaythroughBenchmark
         return (host, outcome, setup);
     }
 
-    // Rounds over every level until the rate is steady: a round no faster than the best so far by 2% for a few rounds running.
     private static void WarmUp(IReadOnlyList<string> scenes)
+    {
+        var (rounds, best) = WarmUpRounds(() => { foreach (var scene in scenes) Play(scene); });
+        Console.WriteLine($"  warm-up: {rounds} rounds over {scenes.Count} levels, the fastest round {best:F0} ms");
+    }
+
+    /// <summary>
+    /// Plays rounds until the rate is steady: a round no faster than the best so far by 2% for a few
+    /// rounds running. The runtime compiles its faster code only once calls have gone on for a while,
+    /// so every level's code must be warm before any level is counted. Gives the rounds and the fastest round's ms.
+    /// </summary>
+    public static (int Rounds, double BestMs) WarmUpRounds(Action round)
     {
         var best = double.MaxValue;
         var sinceBest = 0;
-        var round = 0;
+        var rounds = 0;
         var clock = new Stopwatch();
-        while (round < MaxRounds && (round < MinRounds || sinceBest < SteadyRounds))
+        while (rounds < MaxRounds && (rounds < MinRounds || sinceBest < SteadyRounds))
         {
             clock.Restart();
-            foreach (var scene in scenes) Play(scene);
+            round();
             var wall = clock.Elapsed.TotalMilliseconds;
-            round++;
+            rounds++;
             sinceBest = wall < best * 0.98 ? 0 : sinceBest + 1;
             best = Math.Min(best, wall);
         }
-        Console.WriteLine($"  warm-up: {round} rounds over {scenes.Count} levels, the fastest round {best:F0} ms");
+        return (rounds, best);
     }
 }

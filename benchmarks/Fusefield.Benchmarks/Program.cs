@@ -1,7 +1,7 @@
 using System.Globalization;
 using Fusefield.Benchmarks;
 
-// dotnet run -c Release --project benchmarks/Fusefield.Benchmarks -- bdn [BenchmarkDotNet arguments] | battle [STEPS [SIDE [no-damage]]] | battle-mixed [STEPS [SIDE [no-damage]]] | battle-curve [STEPS] | battle-profile [SECONDS [SIDE]] | battle-allocations [STEPS [SIDE [no-damage]]] | battle-mixed-allocations [STEPS [SIDE [no-damage]]] | playthrough [RUNS [cold] [LEVEL...]] | ragdolls [ROUNDS] | balance [SEEDS] | winning-playthrough [RUNS [cold] [LEVEL...]] | monkey [GESTURES [SEED]]
+// dotnet run -c Release --project benchmarks/Fusefield.Benchmarks -- bdn [BenchmarkDotNet arguments] | battle [STEPS [SIDE [no-damage]]] | battle-mixed [STEPS [SIDE [no-damage]]] | battle-curve [STEPS] | battle-profile [SECONDS [SIDE]] | battle-allocations [STEPS [SIDE [no-damage]]] | battle-mixed-allocations [STEPS [SIDE [no-damage]]] | playthrough [RUNS [cold] [LEVEL...]] | ragdolls [ROUNDS] | balance [SEEDS] | winning-playthrough [RUNS] | monkey [GESTURES [SEED]]
 var what = args.Length > 0 ? args[0] : "battle";
 var steps = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 1000;
 // The army size a side and the damage switch of the battle commands; fifty a side with damage on by default.
@@ -46,6 +46,6 @@ switch (what)
     case "ragdolls":
         return RagdollBenchmark.Run(args.Length > 1 ? steps : 20);
     default:
-        Console.Error.WriteLine("usage: Fusefield.Benchmarks bdn [--filter PATTERN] | battle [STEPS [SIDE [no-damage]]] | battle-mixed [STEPS [SIDE [no-damage]]] | battle-curve [STEPS] | battle-profile [SECONDS [SIDE]] | battle-allocations [STEPS [SIDE [no-damage]]] | battle-mixed-allocations [STEPS [SIDE [no-damage]]] | playthrough [RUNS [cold] [LEVEL...]] | ragdolls [ROUNDS] | balance [SEEDS] | winning-playthrough [RUNS [cold] [LEVEL...]] | monkey [GESTURES [SEED]]");
+        Console.Error.WriteLine("usage: Fusefield.Benchmarks bdn [--filter PATTERN] | battle [STEPS [SIDE [no-damage]]] | battle-mixed [STEPS [SIDE [no-damage]]] | battle-curve [STEPS] | battle-profile [SECONDS [SIDE]] | battle-allocations [STEPS [SIDE [no-damage]]] | battle-mixed-allocations [STEPS [SIDE [no-damage]]] | playthrough [RUNS [cold] [LEVEL...]] | ragdolls [ROUNDS] | balance [SEEDS] | winning-playthrough [RUNS] | monkey [GESTURES [SEED]]");
         return 2;
 }

@@ -13,11 +13,15 @@ namespace Fusefield.Benchmarks;
 /// </summary>
 public static class WinningPlaythrough
 {
-    private const int WarmUps = 10;
+    // Plays of each level of its own after the rounds over every level, before its counted runs.
+    private const int WarmUps = 3;
 
     public static int Run(int runs)
     {
-        foreach (var level in BalanceRun.Levels())
+        var levels = BalanceRun.Levels();
+        var (rounds, best) = PlaythroughBenchmark.WarmUpRounds(() => { foreach (var level in levels) Play(level, 1); });
+        Console.WriteLine($"warm-up: {rounds} rounds over {levels.Count} levels, the fastest round {best:F0} ms");
+        foreach (var level in levels)
         {
             for (var i = 0; i < WarmUps; i++) Play(level, i + 1);
             var speeds = new List<double>();
@@ -31,7 +35,7 @@ public static class WinningPlaythrough
                 outcome = result;
             }
             speeds.Sort();
-            Console.WriteLine($"level {level,2}: {outcome}, {seconds:0.0} s of game time, median {speeds[speeds.Count / 2]:0}x real time over {runs} runs after {WarmUps} warm-up runs (lowest {speeds[0]:0}x)");
+            Console.WriteLine($"level {level,2}: {outcome}, {seconds:0.0} s of game time, median {speeds[speeds.Count / 2]:0}x real time over {runs} runs after the warm-up rounds and {WarmUps} of its own (lowest {speeds[0]:0}x)");
         }
         return 0;
     }
