@@ -46,6 +46,9 @@ public sealed class AddNewUnitItem : Component
         {
             // A unit held by the keyboard or a tap keeps the press to the board.
             if (_cellField is { IsDownOverUnit: true }) return;
+            // A row that hides on use is spent by its first press: a double click, or a second card
+            // pressed while the row fades, places nothing more.
+            if (_hideOnUse && _unitItemController is { IsRowUsed: true }) return;
             OnAddUnits();
             if (!_hideOnUse) return;
             DisableUnitItem();

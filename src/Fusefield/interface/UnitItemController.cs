@@ -27,12 +27,16 @@ public sealed class UnitItemController : Component, IUnitItemController
 
     public IReadOnlyList<AddNewUnitItem> Slots => _addNewUnitItems;
 
+    /// <summary>A card of the row now offered was used and the row is hiding: its cards take no more presses.</summary>
+    public bool IsRowUsed { get; private set; }
+
     public void EnableUnitItem(int countWave)
     {
         if (_battleManager is not null && _battleManager.GetIsGameEnd) return;
         // A wave the level gives no cards offers none.
         if (countWave < 0 || countWave >= _levelItemData.Count) return;
         var data = _levelItemData[countWave];
+        IsRowUsed = false;
         for (var i = 0; i < data.GetCountUnitItem && i < _addNewUnitItems.Length; i++)
         {
             var id = data.GetIdUnits[i];
@@ -52,6 +56,7 @@ public sealed class UnitItemController : Component, IUnitItemController
     /// <summary>A card of the row was used and the row is about to hide: that card lifts, the others fade.</summary>
     public void ShowUse(AddNewUnitItem used)
     {
+        IsRowUsed = true;
         foreach (var slot in _addNewUnitItems)
             if (slot.Object.ActiveSelf) slot._useLook?.Play(slot == used);
     }

@@ -110,4 +110,50 @@ public sealed class UnitCardTests
         game.Host.Frames(1);
         Assert.All(buttons, b => Assert.Equal((1f, 1f, System.Numerics.Vector2.Zero), (b.Opacity, b.LookScale, b.LookOffset)));
     }
+
+    // A double click on one card, a second card pressed while the row fades, and the card's key pressed
+    // twice: the row is spent by its first press, so exactly one card's units come.
+    [Theory]
+    [InlineData("double click")]
+    [InlineData("another card while the row fades")]
+    [InlineData("the card's key twice")]
+    public void ARowIsSpentByItsFirstPressWhateverComesBeforeItHides(string second)
+    {
+        var game = WithCards(84, (0, 1), (1, 1), (2, 1));
+        var host = game.Host;
+        var row = Row(game);
+        var field = host.Engine.Scene.FindAll<Fusefield.Board.CellField>().Single();
+        var buttons = row.Slots.Select(s => s.Button!).ToArray();
+        void Click(int slot)
+        {
+            host.Press(buttons[slot].ScreenCentre);
+            host.Frames(1);
+            host.Release();
+            host.Frames(1);
+        }
+        if (second == "the card's key twice")
+        {
+            host.PressKey(Fusefield.Platform.Input.GameKey.Digit2);
+            host.Frames(2);
+            host.PressKey(Fusefield.Platform.Input.GameKey.Digit2);
+            host.Frames(2);
+        }
+        else
+        {
+            Click(1);
+            Click(second == "double click" ? 1 : 2);
+        }
+        host.Advance(AddNewUnitItem.HideDelay * 2f);
+        Assert.Single(host.TraceLines, l => l.StartsWith("trace card-used ", StringComparison.Ordinal));
+        Assert.Single(field.GetUnits());
+        Assert.StartsWith("trace unit-created kind=1 ", Assert.Single(host.TraceLines, l => l.StartsWith("trace unit-created ", StringComparison.Ordinal)));
+        Assert.All(row.Slots, s => Assert.False(s.Object.ActiveSelf));
+
+        // The next offer takes a press again.
+        row.EnableUnitItem(0);
+        host.Frames(2);
+        Click(0);
+        host.Advance(AddNewUnitItem.HideDelay * 2f);
+        Assert.Equal(2, host.TraceLines.Count(l => l.StartsWith("trace card-used ", StringComparison.Ordinal)));
+    }
 }
