@@ -23,7 +23,11 @@ public static class BoardScreenMap
 
     private const int CoarseStep = 4;
 
-    public static Vector2 FindCellPixel(Engine engine, Cell cell, IReadOnlyList<Cell> cells, int dragMask)
+    public static Vector2 FindCellPixel(Engine engine, Cell cell, IReadOnlyList<Cell> cells, int dragMask) =>
+        FindCellPixel(engine, cell, cells, dragMask, narrow: true);
+
+    /// <summary>The same; narrow, the rays test only the colliders drawn over the cell's pick area, and the answer is the same either way: tests compare the two.</summary>
+    internal static Vector2 FindCellPixel(Engine engine, Cell cell, IReadOnlyList<Cell> cells, int dragMask, bool narrow)
     {
         var camera = engine.MainCamera;
         if (camera is null) return Vector2.Zero;
@@ -38,7 +42,7 @@ public static class BoardScreenMap
         // is the patch of screen outside which no pixel could pick the cell.
         var boxes = CellBoxes(cells);
         var picks = PickArea(engine, camera, cell);
-        var rays = Casters(engine, dragMask, camera, picks);
+        var rays = narrow ? Casters(engine, dragMask, camera, picks) : Casters(engine, dragMask);
         Vector2? best = null;
         var bestScore = 0f;
         void Consider(int x, int y)
