@@ -301,24 +301,45 @@ internal sealed class NavGrid
             while (head < tail)
             {
                 var c = _queue[head++];
-                var cx = c % Width;
                 var cz = c / Width;
-                for (var dz = -1; dz <= 1; dz++)
-                for (var dx = -1; dx <= 1; dx++)
-                {
-                    if ((dx | dz) == 0) continue;
-                    var (nx, nz) = (cx + dx, cz + dz);
-                    if (nx < 0 || nz < 0 || nx >= Width || nz >= Depth) continue;
-                    // Most neighbours are labelled already: that cheap test goes before the step's.
-                    var nb = nz * Width + nx;
-                    if (_islands[nb] >= 0 || !CanStep(cx, cz, dx, dz)) continue;
-                    _islands[nb] = island;
-                    _queue[tail++] = nb;
-                }
+                var cx = c - cz * Width;
+                var h = _heights[c];
+                // The four straight neighbours read once: as sides, a diagonal step needs both of its own.
+                var west = cx > 0 ? c - 1 : -1;
+                var east = cx < Width - 1 ? c + 1 : -1;
+                var south = cz > 0 ? c - Width : -1;
+                var north = cz < Depth - 1 ? c + Width : -1;
+                var westSide = west >= 0 && IsSide(west, h);
+                var eastSide = east >= 0 && IsSide(east, h);
+                var southSide = south >= 0 && IsSide(south, h);
+                var northSide = north >= 0 && IsSide(north, h);
+                // In the order of a scan of the rows below, this row and the rows above, west to east.
+                if (southSide && westSide) tail = Visit(south - 1, h, island, tail);
+                if (south >= 0) tail = Visit(south, h, island, tail);
+                if (southSide && eastSide) tail = Visit(south + 1, h, island, tail);
+                if (west >= 0) tail = Visit(west, h, island, tail);
+                if (east >= 0) tail = Visit(east, h, island, tail);
+                if (northSide && westSide) tail = Visit(north - 1, h, island, tail);
+                if (north >= 0) tail = Visit(north, h, island, tail);
+                if (northSide && eastSide) tail = Visit(north + 1, h, island, tail);
             }
             island++;
         }
         IslandCount = island;
+    }
+
+    // What a diagonal step from a cell of that height asks of each side cell it passes (as CanStep does).
+    private bool IsSide(int cell, float height) => _walkable[cell] && MathF.Abs(_heights[cell] - height) <= MaxStep;
+
+    // Gives a neighbour the island's number and queues it, unless it has one or the step there
+    // from a walkable cell of that height is not allowed (as CanStep tells).
+    private int Visit(int cell, float height, int island, int tail)
+    {
+        // Most neighbours are labelled already: that cheap test goes before the step's.
+        if (_islands[cell] >= 0 || !_walkable[cell] || MathF.Abs(_heights[cell] - height) > MaxStep) return tail;
+        _islands[cell] = island;
+        _queue[tail] = cell;
+        return tail + 1;
     }
 
     public Vector2 CellCentre(int x, int z) => new(Origin.X + (x + 0.5f) * CellSize, Origin.Y + (z + 0.5f) * CellSize);

@@ -15,11 +15,16 @@ public sealed class StillRayCaster
     private int _count;
 
     /// <summary>Takes the colliders of the world on the mask's layers (triggers left out), in the world's order.</summary>
-    public void Fill(PhysicsWorld physics, int layerMask)
+    public void Fill(PhysicsWorld physics, int layerMask) => Fill(physics.Colliders, layerMask);
+
+    /// <summary>
+    /// The same from a list of the world's colliders in the world's order: a search that knows
+    /// its rays can meet only some of them leaves the others out.
+    /// </summary>
+    public void Fill(IReadOnlyList<Collider> colliders, int layerMask)
     {
         Array.Clear(_colliders, 0, _count);
         _count = 0;
-        var colliders = physics.Colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];

@@ -73,8 +73,9 @@ public sealed class Camera : Component
     /// <summary>Window pixel of a world point (origin top left); Z is the distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var clip = Vector4.Transform(new Vector4(world, 1f), ViewMatrix * ProjectionMatrix);
-        var depth = Vector3.Dot(world - Position, Transform.Forward);
+        var (viewProjection, position, forward) = ScreenMapping();
+        var clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);
+        var depth = Vector3.Dot(world - position, forward);
         if (MathF.Abs(clip.W) < 1e-6f) return new Vector3(float.NaN, float.NaN, depth);
         var ndc = new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
         return new Vector3((ndc.X + 1f) * 0.5f * Screen.Width, (1f - ndc.Y) * 0.5f * Screen.Height, depth);
@@ -98,6 +99,22 @@ public sealed class Camera : Component
             _inverseKey = key;
         }
         return _inverse;
+    }
+
+    // The board's cell search maps thousands of corners through one view: the matrices and the
+    // view axis are worked out again only when something they depend on has changed.
+    private (int Transform, int Width, int Height, float Fov, float MinFov, float Framed, float Near, float Far) _mappingKey = (-1, 0, 0, 0f, 0f, 0f, 0f, 0f);
+    private (Matrix4x4 ViewProjection, Vector3 Position, Vector3 Forward) _mapping;
+
+    private (Matrix4x4 ViewProjection, Vector3 Position, Vector3 Forward) ScreenMapping()
+    {
+        var key = (Transform.Version, Screen.Width, Screen.Height, FieldOfView, MinHorizontalFieldOfView, FramedFieldOfView, Near, Far);
+        if (key != _mappingKey)
+        {
+            _mapping = (ViewMatrix * ProjectionMatrix, Position, Transform.Forward);
+            _mappingKey = key;
+        }
+        return _mapping;
     }
 
     private static Vector3 Unproject(Vector4 ndc, Matrix4x4 inverse)

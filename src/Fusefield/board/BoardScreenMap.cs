@@ -23,7 +23,11 @@ public static class BoardScreenMap
 
     private const int CoarseStep = 4;
 
-    public static Vector2 FindCellPixel(Engine engine, Cell cell, IReadOnlyList<Cell> cells, int dragMask)
+    public static Vector2 FindCellPixel(Engine engine, Cell cell, IReadOnlyList<Cell> cells, int dragMask) =>
+        FindCellPixel(engine, cell, cells, dragMask, narrow: true);
+
+    /// <summary>The same; narrow, the rays test only the colliders drawn over the cell's pick area, and the answer is the same either way: tests compare the two.</summary>
+    internal static Vector2 FindCellPixel(Engine engine, Cell cell, IReadOnlyList<Cell> cells, int dragMask, bool narrow)
     {
         var camera = engine.MainCamera;
         if (camera is null) return Vector2.Zero;
@@ -38,7 +42,7 @@ public static class BoardScreenMap
         // is the patch of screen outside which no pixel could pick the cell.
         var boxes = CellBoxes(cells);
         var picks = PickArea(engine, camera, cell);
-        var rays = Casters(engine, dragMask);
+        var rays = narrow ? Casters(engine, dragMask, camera, picks) : Casters(engine, dragMask);
         Vector2? best = null;
         var bestScore = 0f;
         void Consider(int x, int y)
@@ -149,6 +153,27 @@ public static class BoardScreenMap
         press.Fill(engine.Physics, PressMask);
         var drag = new StillRayCaster();
         drag.Fill(engine.Physics, dragMask);
+        return (press, drag);
+    }
+
+    // The same for rays through the pick area only: a collider drawn wholly outside it meets none
+    // of them, so leaving it out changes no hit, and each ray then tests the few colliders near the cell.
+    private static (StillRayCaster Press, StillRayCaster Drag) Casters(Engine engine, int dragMask, Camera camera, Vector4 picks)
+    {
+        var near = new List<Collider>();
+        var all = engine.Physics.Colliders;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var collider = all[i];
+            if (collider.IsTrigger) continue;
+            var (min, max) = collider.GetWorldShape().Bounds;
+            var drawn = ScreenAreaOf(camera, min, max);
+            if (picks.X <= drawn.Z && drawn.X <= picks.Z && picks.Y <= drawn.W && drawn.Y <= picks.W) near.Add(collider);
+        }
+        var press = new StillRayCaster();
+        press.Fill(near, PressMask);
+        var drag = new StillRayCaster();
+        drag.Fill(near, dragMask);
         return (press, drag);
     }
 

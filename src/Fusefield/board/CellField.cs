@@ -251,6 +251,12 @@ public sealed class CellField : Component
     /// <summary>The pixel where a press picks up this cell's unit and a release drops onto this cell.</summary>
     public Vector2 CellPixel(Cell cell)
     {
+        ReadDrawnAreas();
+        return CellPixelOverAreas(cell);
+    }
+
+    private Vector2 CellPixelOverAreas(Cell cell)
+    {
         // The search casts many rays; its answer only changes when the view, the cell or a unit on the board changes.
         var key = new PixelKey(Engine.MainCamera?.Transform.Version ?? -1, Engine.MainCamera?.EffectiveFieldOfView ?? 0f, Engine.Screen.Width, Engine.Screen.Height, cell.Transform.Version, UnitsFingerprint(cell));
         if (_pixels.TryGetValue(cell, out var known) && known.Key == key) return known.Pixel;
@@ -270,10 +276,11 @@ public sealed class CellField : Component
         var camera = Engine.MainCamera;
         var picks = camera is null ? BoardScreenMap.Everywhere : BoardScreenMap.PickArea(Engine, camera, cell);
         var hash = new HashCode();
-        foreach (var c in _cells)
+        for (var i = 0; i < _cells.Length; i++)
         {
+            var c = _cells[i];
             var u = c.GetUnit;
-            if (u is not null && c != cell && camera is not null && !Overlap(picks, DrawnArea(camera, u))) continue;
+            if (u is not null && c != cell && camera is not null && !Overlap(picks, _drawnAreas[i])) continue;
             hash.Add(c);
             hash.Add(u);
             hash.Add(u?.Transform.Version ?? 0);
@@ -283,6 +290,17 @@ public sealed class CellField : Component
     }
 
     private readonly List<Collider> _drawnColliders = new();
+    private Vector4[] _drawnAreas = [];
+
+    // Where each cell's unit is drawn, read once for all the cells a board trace asks about:
+    // nothing moves between them.
+    private void ReadDrawnAreas()
+    {
+        if (_drawnAreas.Length != _cells.Length) _drawnAreas = new Vector4[_cells.Length];
+        var camera = Engine.MainCamera;
+        for (var i = 0; i < _cells.Length; i++)
+            _drawnAreas[i] = camera is not null && _cells[i].GetUnit is { } unit ? DrawnArea(camera, unit) : default;
+    }
 
     // The screen rectangle round the bounds of every solid collider of the unit and its parts,
     // grown by a pixel; every pixel when a corner is not in front of the camera.
@@ -353,11 +371,12 @@ public sealed class CellField : Component
         var trace = Engine.Trace;
         if (!trace.Enabled) return;
         trace.Emit("board", ("cells", _cells.Length));
+        ReadDrawnAreas();
         for (var i = 0; i < _cells.Length; i++)
         {
             var cell = _cells[i];
             var unit = cell.GetUnit;
-            var pixel = CellPixel(cell);
+            var pixel = CellPixelOverAreas(cell);
             trace.Emit("cell", ("cell", i), ("kind", unit is null ? "none" : unit.GetId), ("lvl", unit?.Lvl ?? 0), ("x", pixel.X), ("y", pixel.Y));
         }
         BoardTraced?.Invoke();
